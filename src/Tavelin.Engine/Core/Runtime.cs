@@ -52,6 +52,12 @@ public sealed class Runtime
     /// <summary>Where sounds play; hosts set a real or a silent device before the first frame.</summary>
     public IAudioDevice? Audio { get; set; }
 
+    /// <summary>Answers "is the pointer over UI"; set by the UI system.</summary>
+    public IUiHitTest? UiHitTest { get; set; }
+
+    /// <summary>Reads back the rendered frame; set by the host.</summary>
+    public IFrameCapture? FrameCapture { get; set; }
+
     /// <summary>Frame timing.</summary>
     public FrameTime Time { get; } = new();
 

@@ -165,6 +165,14 @@ public sealed class Runtime
         go.Persistent = true;
     }
 
+    /// <summary>Destroys every object, those that survive scene loads included, with their disable and destroy calls.</summary>
+    public void Shutdown()
+    {
+        foreach (var root in _objects.Where(o => o.Transform.Parent is null).ToList()) DestroyNow(root);
+        _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
+    }
+
     internal void Register(GameObject go)
     {
         _objects.Add(go);

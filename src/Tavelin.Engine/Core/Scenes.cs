@@ -54,6 +54,9 @@ internal sealed class SceneLoader(Runtime runtime)
 
     public string ActiveName { get; private set; } = "";
 
+    /// <summary>The background work of a pending asynchronous load, for hosts that wait for it.</summary>
+    public Task? PendingPreload => _pendingAsync?.Preload;
+
     public void Register(SceneDefinition scene) => _scenes[scene.Name] = scene;
 
     public bool IsRegistered(string name) => _scenes.ContainsKey(name);

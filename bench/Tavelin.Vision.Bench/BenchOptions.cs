@@ -1,0 +1,39 @@
+namespace Tavelin.Vision.Bench;
+
+/// <summary>Command-line options of the benchmark.</summary>
+internal sealed record BenchOptions(int CardFrames, int UnknownFrames, int FreeFrames, int SingleCoreFrames, int Sequences, int Seed)
+{
+    public static BenchOptions Parse(string[] args)
+    {
+        var o = new BenchOptions(600, 100, 200, 100, 30, 1);
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            int Next() => i + 1 < args.Length && int.TryParse(args[++i], out int v) ? v : throw new ArgumentException($"{a} needs a number");
+            o = a switch
+            {
+                "--frames" => o with { CardFrames = Next() },
+                "--unknown" => o with { UnknownFrames = Next() },
+                "--free" => o with { FreeFrames = Next() },
+                "--full" => o with { FreeFrames = 1000 },
+                "--single-core-frames" => o with { SingleCoreFrames = Next() },
+                "--sequences" => o with { Sequences = Next() },
+                "--seed" => o with { Seed = Next() },
+                _ => throw new ArgumentException($"unknown option {a}; see bench/README.md"),
+            };
+        }
+        return o;
+    }
+
+    /// <summary>The repository root: the first folder upwards holding Tavelin.slnx.</summary>
+    public static string FindRepoRoot()
+    {
+        for (string? dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
+            if (File.Exists(Path.Combine(dir, "Tavelin.slnx")))
+                return dir;
+        for (string? dir = Directory.GetCurrentDirectory(); dir is not null; dir = Path.GetDirectoryName(dir))
+            if (File.Exists(Path.Combine(dir, "Tavelin.slnx")))
+                return dir;
+        return Directory.GetCurrentDirectory();
+    }
+}

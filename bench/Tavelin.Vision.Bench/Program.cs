@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using OpenCvSharp;
+using Tavelin.Vision;
+using Tavelin.Vision.Bench;
+using Tavelin.Vision.Recognition;
+using Tavelin.Vision.Synthetic;
+
+var options = BenchOptions.Parse(args);
+string root = BenchOptions.FindRepoRoot();
+string cacheFolder = Path.Combine(Path.GetTempPath(), "tavelin-bench-cache");
+var log = (string line) => Console.WriteLine("  " + line);
+
+var load = Stopwatch.StartNew();
+IReadOnlyList<CardFile> cardFiles = BenchCards.Enrolled(root);
+using CardCatalogue catalogue = CardCatalogue.Load(cardFiles, new FeatureCache(cacheFolder), log);
+Console.WriteLine($"{catalogue.Targets.Count} cards, {catalogue.FeatureCount} features, loaded in {load.ElapsedMilliseconds} ms (cache {cacheFolder})");
+var pictures = cardFiles.Select(c => Cv2.ImRead(c.Path, ImreadModes.Color)).ToArray();
+var unknown = BenchCards.Unknown().Select(c => Cv2.ImRead(c.Path, ImreadModes.Color)).ToArray();
+
+if (Environment.GetEnvironmentVariable("VPERF_PROFILE") is string pf)
+{
+    foreach (int t in new[] { 1, 7, 15 }) StageProfile.Run(catalogue, pictures, int.Parse(pf), t);
+    return;
+}
+var rng = new Random(options.Seed);
+var detection = new DetectionBench(catalogue);
+for (int i = 0; i < options.CardFrames; i++)
+{
+    int card = rng.Next(pictures.Length);
+    double size = 0.2 + rng.NextDouble() * 0.4, tilt = rng.NextDouble() * 50;
+    GeneratedFrame f = SceneRenderer.Render(rng, pictures[card], size, tilt);
+    detection.RunCardFrame(f, card, i < options.SingleCoreFrames);
+    f.Frame.Dispose();
+}
+for (int i = 0; i < options.UnknownFrames; i++)
+{
+    GeneratedFrame f = SceneRenderer.Render(rng, unknown[rng.Next(unknown.Length)], 0.2 + rng.NextDouble() * 0.4, rng.NextDouble() * 50);
+    detection.RunEmptyFrame(f, unknownCard: true);
+    f.Frame.Dispose();
+}
+for (int i = 0; i < options.FreeFrames; i++)
+{
+    GeneratedFrame f = SceneRenderer.Render(rng, null, 0, 0);
+    detection.RunEmptyFrame(f, unknownCard: false);
+    f.Frame.Dispose();
+}
+detection.Report();
+
+
+new TrackingBench(catalogue, pictures, options).Run();

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Tavelin.App.AR;
+using Tavelin.Engine;
+using Tavelin.Engine.Effects;
+using Tavelin.Engine.Tweening;
+using Tavelin.Engine.UI;
+using Tavelin.Vision.Tracking;
+
+namespace Tavelin.App.Scenes;
+
+/// <summary>
+/// The AR viewer: the AR camera with the camera image behind the 3D view, one card object per content card with its
+/// shown object, the controller with the on-screen controls, the parental guide and the settings panel.
+/// </summary>
+public static class ARScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "ARScene";
+
+    /// <summary>Width of a printed card in metres; a card's object is in card units of this width.</summary>
+    public const float CardWidth = 0.063f;
+
+    /// <summary>The scene, for every catalogue object.</summary>
+    public static SceneDefinition Definition => new(Name, () => Build(Catalogue.Names), Preload);
+
+    /// <summary>Builds the scene for the given objects (tests use a few).</summary>
+    public static Controller Build(IEnumerable<string> objectNames)
+    {
+        var arCamera = BuildCamera();
+        var light = new GameObject("Directional Light");
+        light.AddComponent<Light>();
+        light.Transform.Rotation = Rotations.Euler(45f, -25f, 0f);
+
+        foreach (var name in objectNames) BuildCard(name);
+
+        var controllerObject = new GameObject("Controller");
+        var controller = controllerObject.AddComponent<Controller>();
+        controllerObject.AddComponent<AudioSource>();
+        controller.arCamera = arCamera.GameObject;
+        controller.enterSound = Resources.Load<AudioClip>("Sounds/found");
+        controller.spellingJson = Resources.Load<TextAsset>("Text/spelling");
+        controller.particle = FoundEffect(arCamera.Transform);
+
+        var touch = controllerObject.AddComponent<OnClickParticle>();
+        touch.mainCam = arCamera;
+        touch.clickPart = new ObjectTemplate("TouchSparkle", TouchSparkle);
+
+        // Where a lost card's object floats: it appears low and glides up to a spot just below the middle of the view.
+        controller.startPos = new GameObject("startPos");
+        controller.startPos.Transform.Position = new Vector3(0f, -0.16f, 0.32f);
+        controller.endPos = new GameObject("endPos");
+        controller.endPos.Transform.Position = new Vector3(0f, -0.045f, 0.24f);
+
+        ARSceneUi.Build(controller);
+        ViewerCamera.Start();
+        return controller;
+    }
+
+    private static void Preload(Action<float> progress)
+    {
+        var names = Catalogue.Names;
+        for (var i = 0; i < names.Count; i++)
+        {
+            ObjectTemplates.LoadModel(names[i]);
+            progress((i + 1f) / names.Count);
+        }
+    }
+
+    private static Camera BuildCamera()
+    {
+        var go = new GameObject("ARCamera") { Tag = "MainCamera" };
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 45f;
+        camera.NearClip = 0.01f;
+        camera.FarClip = 20f;
+        camera.BackgroundColor = Palette.Rgb(0x2B, 0x34, 0x5E);
+        go.AddComponent<ARCamera>();
+        return camera;
+    }
+
+    private static void BuildCard(string name)
+    {
+        var card = new GameObject("ImageTarget-" + name);
+        card.Transform.LocalScale = new Vector3(CardWidth);
+        var tracking = card.AddComponent<TrackableBehaviour>();
+        tracking.CardName = name;
+        card.AddComponent<ImageTarget>();
+        ObjectTemplates.For(name).Instantiate(card.Transform);
+    }
+
+    /// <summary>Confetti and stars that burst across the view when a card is found.</summary>
+    private static GameObject FoundEffect(Transform camera)
+    {
+        var effect = new GameObject("FoundParticle");
+        effect.Transform.SetParent(camera, keepWorld: false);
+        effect.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        Burst(effect.Transform, "Stars", ParticleSprite.Star, Palette.Sun, 26, 0.035f, 0.07f);
+        Burst(effect.Transform, "Coral", ParticleSprite.SoftRound, Palette.Coral, 18, 0.02f, 0.04f);
+        Burst(effect.Transform, "Sky", ParticleSprite.SoftRound, Palette.Sky, 18, 0.02f, 0.04f);
+        Burst(effect.Transform, "Leaf", ParticleSprite.Star, Palette.Leaf, 14, 0.025f, 0.05f);
+        return effect;
+    }
+
+    private static void Burst(Transform parent, string name, ParticleSprite sprite, Vector4 color, int count, float min, float max)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, keepWorld: false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Sprite = sprite;
+        ps.StartColor = color;
+        ps.BurstCount = count;
+        ps.StartSizeMin = min;
+        ps.StartSizeMax = max;
+        ps.StartLifetime = 1.1f;
+        ps.StartSpeed = 0.55f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.05f;
+        ps.Gravity = new Vector3(0f, -0.35f, 0f);
+        ps.AngularSpeed = 180f;
+        ps.Duration = 0.1f;
+    }
+
+    /// <summary>A small twinkle where the child touches; it removes itself when done.</summary>
+    private static GameObject TouchSparkle()
+    {
+        var go = new GameObject("TouchSparkle");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Sprite = ParticleSprite.Star;
+        ps.StartColor = Palette.Sun;
+        ps.BurstCount = 9;
+        ps.StartSizeMin = 0.06f;
+        ps.StartSizeMax = 0.13f;
+        ps.StartLifetime = 0.6f;
+        ps.StartSpeed = 0.5f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.AngularSpeed = 240f;
+        ps.EndSizeFactor = 0.2f;
+        ps.Duration = 0.1f;
+        ps.Additive = true;
+        ps.StopAction = ParticleStopAction.Destroy;
+        return go;
+    }
+}

@@ -1,0 +1,16 @@
+using Tavelin.Engine;
+
+namespace Tavelin.App;
+
+/// <summary>The app's scenes, registered by name.</summary>
+public static class AppScenes
+{
+    /// <summary>The scene the app opens on.</summary>
+    public const string First = Scenes.ARScene.Name;
+
+    /// <summary>Registers every scene of the app.</summary>
+    public static void Register()
+    {
+        SceneManager.Register(Scenes.ARScene.Definition);
+    }
+}

@@ -1,0 +1,19 @@
+namespace Tavelin.Engine;
+
+/// <summary>The three kinds of stored preference values.</summary>
+internal enum PreferenceKind
+{
+    Int,
+    Float,
+    String,
+}
+
+/// <summary>One stored preference value with its kind.</summary>
+internal readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string String)
+{
+    public static PreferenceValue Of(int value) => new(PreferenceKind.Int, value, 0f, "");
+
+    public static PreferenceValue Of(float value) => new(PreferenceKind.Float, 0, value, "");
+
+    public static PreferenceValue Of(string value) => new(PreferenceKind.String, 0, 0f, value);
+}

@@ -1,0 +1,91 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace Tavelin.Engine;
+
+/// <summary>Image files to and from <see cref="Texture2D"/>: RGBA8, unpremultiplied alpha, rows top to bottom.</summary>
+public static class TextureFile
+{
+    /// <summary>Decodes an image file (PNG and the other formats Skia reads); null with a log line when it cannot.</summary>
+    public static Texture2D? Load(string filePath, string name)
+    {
+        try
+        {
+            using var codec = SKCodec.Create(filePath, out var result);
+            if (codec is null)
+            {
+                Log.Write($"Image {filePath} cannot be decoded ({result}).");
+                return null;
+            }
+            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var pixels = new byte[info.BytesSize];
+            var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+            try
+            {
+                result = codec.GetPixels(info, handle.AddrOfPinnedObject());
+            }
+            finally
+            {
+                handle.Free();
+            }
+            if (result != SKCodecResult.Success)
+            {
+                Log.Write($"Image {filePath} cannot be decoded ({result}).");
+                return null;
+            }
+            return new Texture2D(info.Width, info.Height, pixels, name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Image {filePath} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="texture"/> as a PNG file (the same pixels always give the same bytes). The file appears
+    /// complete or not at all. Returns false with a log line when it cannot be written.
+    /// </summary>
+    public static bool SavePng(Texture2D texture, string filePath)
+    {
+        var temp = filePath + ".tmp";
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(filePath));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var image = SKImage.FromPixelCopy(info, texture.Pixels, info.RowBytes);
+            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+            if (data is null)
+            {
+                Log.Write($"Image {filePath} cannot be encoded as PNG.");
+                return false;
+            }
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                data.SaveTo(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, filePath, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Image {filePath} cannot be written: {e.Message}");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Temporary file {path} cannot be removed: {e.Message}");
+        }
+    }
+}

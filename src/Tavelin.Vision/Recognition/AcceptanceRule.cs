@@ -1,0 +1,53 @@
+namespace Tavelin.Vision.Recognition;
+
+/// <summary>
+/// The thresholds that decide whether a card is taken as found. They are set so that no wrong card and nothing in a
+/// card-free frame is ever accepted; recall comes second.
+/// </summary>
+internal static class AcceptanceRule
+{
+    /// <summary>Largest Hamming distance (of 256 bits) of a usable feature match.</summary>
+    public const int MaxMatchDistance = 64;
+
+    /// <summary>A match counts only when it is clearly nearer than the best match on any other card.</summary>
+    public const double CardRatio = 0.8;
+
+    /// <summary>Fewest votes for a card to be examined at all.</summary>
+    public const int MinVotes = 8;
+
+    /// <summary>Most cards examined per frame, best voted first.</summary>
+    public const int MaxCandidates = 6;
+
+    /// <summary>Fewest feature matches agreeing with the robust homography.</summary>
+    public const int MinFeatureInliers = 8;
+
+    /// <summary>Reprojection tolerance of the robust feature homography, in frame pixels.</summary>
+    public const double FeatureTolerance = 4.0;
+
+    /// <summary>Fewest reference points that align with the frame after refinement.</summary>
+    public const int MinAlignedPoints = 20;
+
+    /// <summary>Least share of the attempted alignment points that agree after refinement.</summary>
+    public const double MinAlignedRatio = 0.35;
+
+    /// <summary>Least correlation of the card's reference with the frame for a new detection.</summary>
+    public const double MinDetectionCorrelation = 0.5;
+
+    /// <summary>Least share of the card inside the frame for a new detection.</summary>
+    public const double MinVisibleForDetection = 0.6;
+
+    /// <summary>While tracking: fewest aligned points and least share agreeing to keep the card.</summary>
+    public const int MinTrackedPoints = 12;
+
+    /// <summary>While tracking: least share of aligned points to keep the card.</summary>
+    public const double MinTrackedRatio = 0.3;
+
+    /// <summary>While tracking: least correlation to keep the card.</summary>
+    public const double MinTrackedCorrelation = 0.3;
+
+    /// <summary>While tracking: a frame whose alignment share or correlation falls below these is of low quality.</summary>
+    public const double GoodTrackedRatio = 0.55;
+
+    /// <summary>While tracking: correlation below this makes the frame one of low quality.</summary>
+    public const double GoodTrackedCorrelation = 0.5;
+}

@@ -1,0 +1,50 @@
+using OpenCvSharp;
+
+namespace Tavelin.Vision.Recognition;
+
+/// <summary>
+/// Everything the recogniser knows about one card: its reference picture (grey, 400 px on the long side) and the
+/// ORB features found on it and on synthetic tilted views of it, all placed in reference-picture pixels.
+/// </summary>
+public sealed class CardTarget : IDisposable
+{
+    /// <summary>Long side of the reference picture in pixels.</summary>
+    public const int ReferenceLongSide = 400;
+
+    /// <summary>Creates a target from its parts; the target owns <paramref name="reference"/>.</summary>
+    public CardTarget(string name, Mat reference, Point2f[] points, byte[] descriptors)
+    {
+        if (reference.Type() != MatType.CV_8UC1)
+            throw new ArgumentException("reference must be 8-bit grey", nameof(reference));
+        if (descriptors.Length != points.Length * OrbDescriptor.Bytes)
+            throw new ArgumentException("one 32-byte descriptor per point is needed", nameof(descriptors));
+        Name = name;
+        Reference = reference;
+        Points = points;
+        Descriptors = descriptors;
+    }
+
+    /// <summary>The card's name.</summary>
+    public string Name { get; }
+
+    /// <summary>Reference picture, 8-bit grey.</summary>
+    public Mat Reference { get; }
+
+    /// <summary>Reference width in pixels.</summary>
+    public int Width => Reference.Width;
+
+    /// <summary>Reference height in pixels.</summary>
+    public int Height => Reference.Height;
+
+    /// <summary>Feature positions in reference pixels.</summary>
+    public Point2f[] Points { get; }
+
+    /// <summary>ORB descriptors, 32 bytes per point, in the order of <see cref="Points"/>.</summary>
+    public byte[] Descriptors { get; }
+
+    /// <summary>The reference corners: top left, top right, bottom right, bottom left.</summary>
+    public Point2f[] Corners => [new(0, 0), new(Width, 0), new(Width, Height), new(0, Height)];
+
+    /// <inheritdoc />
+    public void Dispose() => Reference.Dispose();
+}

@@ -1,0 +1,122 @@
+using OpenCvSharp;
+
+namespace Tavelin.Vision.Recognition;
+
+/// <summary>
+/// Builds a <see cref="CardTarget"/> from a card picture: the picture shrunk to 400 px on its long side, ORB features on
+/// it and on views of it tilted away from the camera, each view's features mapped back into reference pixels.
+/// </summary>
+internal static class CardTargetBuilder
+{
+    /// <summary>Tilted views: direction of the tilt axis in the card plane and tilt angle, both in degrees.</summary>
+    private static readonly (double Axis, double Tilt)[] TiltedViews =
+    [
+        (0, 50), (90, 50), (180, 50), (270, 50),
+        (45, 35), (135, 35), (225, 35), (315, 35),
+    ];
+
+    /// <summary>Builds the target of <paramref name="name"/> from an 8-bit BGR or grey picture.</summary>
+    public static CardTarget Build(string name, Mat picture)
+    {
+        Mat reference = Shrink(picture);
+        var points = new List<Point2f>();
+        var descriptors = new List<byte[]>();
+        using ORB orb = FeatureSettings.CreateReferenceOrb(FeatureSettings.FeaturesPerView);
+        AddView(orb, reference, null, points, descriptors);
+        foreach (var (axis, tilt) in TiltedViews)
+            AddView(orb, reference, TiltHomography(reference.Size(), axis, tilt), points, descriptors);
+        return new CardTarget(name, reference, points.ToArray(), descriptors.SelectMany(d => d).ToArray());
+    }
+
+    private static Mat Shrink(Mat picture)
+    {
+        using Mat grey = new();
+        if (picture.Channels() == 1)
+            picture.CopyTo(grey);
+        else
+            Cv2.CvtColor(picture, grey, picture.Channels() == 4 ? ColorConversionCodes.BGRA2GRAY : ColorConversionCodes.BGR2GRAY);
+        double scale = (double)CardTarget.ReferenceLongSide / Math.Max(picture.Width, picture.Height);
+        var size = new Size(Math.Round(picture.Width * scale), Math.Round(picture.Height * scale));
+        var reference = new Mat();
+        Cv2.Resize(grey, reference, size, 0, 0, InterpolationFlags.Area);
+        return reference;
+    }
+
+    private static void AddView(ORB orb, Mat reference, Mat? toView, List<Point2f> points, List<byte[]> descriptors)
+    {
+        using Mat view = new();
+        using Mat mask = new();
+        Size viewSize = reference.Size();
+        if (toView is null)
+        {
+            reference.CopyTo(view);
+            mask.Create(reference.Size(), MatType.CV_8UC1);
+            mask.SetTo(Scalar.All(255));
+        }
+        else
+        {
+            Point2f[] corners = Cv2.PerspectiveTransform(
+                [new Point2f(0, 0), new Point2f(reference.Width, 0), new Point2f(reference.Width, reference.Height), new Point2f(0, reference.Height)],
+                toView);
+            viewSize = new Size(Math.Ceiling(corners.Max(c => c.X)), Math.Ceiling(corners.Max(c => c.Y)));
+            Cv2.WarpPerspective(reference, view, toView, viewSize, InterpolationFlags.Linear);
+            using Mat full = new(reference.Size(), MatType.CV_8UC1, Scalar.All(255));
+            Cv2.WarpPerspective(full, mask, toView, viewSize, InterpolationFlags.Nearest);
+            using Mat kernel = Cv2.GetStructuringElement(MorphShapes.Rect, new Size(9, 9));
+            Cv2.Erode(mask, mask, kernel);
+        }
+        using Mat found = new();
+        orb.DetectAndCompute(view, mask, out KeyPoint[] keyPoints, found);
+        if (keyPoints.Length == 0)
+            return;
+        Point2f[] positions = keyPoints.Select(k => k.Pt).ToArray();
+        if (toView is not null)
+        {
+            using Mat back = toView.Inv();
+            positions = Cv2.PerspectiveTransform(positions, back);
+        }
+        byte[] bytes = OrbDescriptor.ToArray(found);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            Point2f p = positions[i];
+            if (p.X < 0 || p.Y < 0 || p.X >= reference.Width || p.Y >= reference.Height)
+                continue;
+            points.Add(p);
+            descriptors.Add(bytes.AsSpan(i * OrbDescriptor.Bytes, OrbDescriptor.Bytes).ToArray());
+        }
+        toView?.Dispose();
+    }
+
+    /// <summary>
+    /// The homography that shows the reference as a camera would see it after turning the card by
+    /// <paramref name="tiltDegrees"/> about an axis in the card plane at <paramref name="axisDegrees"/>, seen from two
+    /// card heights away, shifted so the whole view has non-negative coordinates.
+    /// </summary>
+    private static Mat TiltHomography(Size size, double axisDegrees, double tiltDegrees)
+    {
+        double w = size.Width, h = size.Height, distance = 2 * Math.Max(w, h);
+        double a = axisDegrees * Math.PI / 180, t = tiltDegrees * Math.PI / 180;
+        // Rodrigues rotation about the unit axis (cos a, sin a, 0).
+        double ux = Math.Cos(a), uy = Math.Sin(a), c = Math.Cos(t), s = Math.Sin(t), k = 1 - c;
+        double[,] r =
+        {
+            { c + ux * ux * k, ux * uy * k, uy * s },
+            { ux * uy * k, c + uy * uy * k, -ux * s },
+            { -uy * s, ux * s, c },
+        };
+        var src = new Point2f[4];
+        var dst = new Point2f[4];
+        (double X, double Y)[] corners = [(0, 0), (w, 0), (w, h), (0, h)];
+        for (int i = 0; i < 4; i++)
+        {
+            double x = corners[i].X - w / 2, y = corners[i].Y - h / 2;
+            double px = r[0, 0] * x + r[0, 1] * y, py = r[1, 0] * x + r[1, 1] * y, pz = r[2, 0] * x + r[2, 1] * y + distance;
+            src[i] = new Point2f((float)corners[i].X, (float)corners[i].Y);
+            dst[i] = new Point2f((float)(distance * px / pz), (float)(distance * py / pz));
+        }
+        float minX = dst.Min(p => p.X), minY = dst.Min(p => p.Y);
+        for (int i = 0; i < 4; i++)
+            dst[i] = new Point2f(dst[i].X - minX, dst[i].Y - minY);
+        return Cv2.GetPerspectiveTransform(src, dst);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using OpenCvSharp;
+
+namespace Tavelin.Vision.Recognition;
+
+/// <summary>
+/// Card targets stored on disk, one file per card picture, named by a hash of the picture file's bytes and the feature
+/// set-up, so a changed picture or a changed set-up is simply a miss and start-up stays fast otherwise.
+/// </summary>
+public sealed class FeatureCache
+{
+    private const int Magic = 0x43465654; // "TVFC"
+    private readonly string _folder;
+
+    /// <summary>Uses <paramref name="folder"/> (created when first written).</summary>
+    public FeatureCache(string folder) => _folder = folder;
+
+    /// <summary>The usual folder: $XDG_CACHE_HOME/tavelin/cards, else ~/.cache/tavelin/cards.</summary>
+    public static string DefaultFolder()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(root, "tavelin", "cards");
+    }
+
+    /// <summary>
+    /// The target of <paramref name="card"/>, from the cache or built from the picture (and then cached). Null when the
+    /// picture cannot be read; the reason is logged.
+    /// </summary>
+    public CardTarget? Load(CardFile card, Action<string> log)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(card.Path);
+        }
+        catch (IOException e)
+        {
+            log($"card {card.Name}: cannot read {card.Path}: {e.Message}");
+            return null;
+        }
+        string path = Path.Combine(_folder, Key(file) + ".target");
+        CardTarget? cached = TryRead(path, card.Name, log);
+        if (cached is not null)
+            return cached;
+        using Mat picture = Cv2.ImDecode(file, ImreadModes.Color);
+        if (picture.Empty())
+        {
+            log($"card {card.Name}: {card.Path} is not a readable image");
+            return null;
+        }
+        CardTarget target = CardTargetBuilder.Build(card.Name, picture);
+        TryWrite(path, target, log);
+        return target;
+    }
+
+    private static string Key(byte[] file)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(FeatureSettings.CacheVersion));
+        hash.AppendData(file);
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    private static CardTarget? TryRead(string path, string name, Action<string> log)
+    {
+        if (!File.Exists(path))
+            return null;
+        try
+        {
+            using var reader = new BinaryReader(File.OpenRead(path));
+            if (reader.ReadInt32() != Magic)
+                throw new InvalidDataException("not a target file");
+            int width = reader.ReadInt32(), height = reader.ReadInt32(), count = reader.ReadInt32();
+            if (width is <= 0 or > 4096 || height is <= 0 or > 4096 || count is < 0 or > 1_000_000)
+                throw new InvalidDataException("implausible sizes");
+            byte[] pixels = ReadExactly(reader, width * height);
+            var points = new Point2f[count];
+            for (int i = 0; i < count; i++)
+                points[i] = new Point2f(reader.ReadSingle(), reader.ReadSingle());
+            byte[] descriptors = ReadExactly(reader, count * OrbDescriptor.Bytes);
+            var reference = new Mat(height, width, MatType.CV_8UC1);
+            Marshal.Copy(pixels, 0, reference.Data, pixels.Length);
+            return new CardTarget(name, reference, points, descriptors);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException)
+        {
+            log($"card {name}: ignoring broken cache file {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static byte[] ReadExactly(BinaryReader reader, int count)
+    {
+        byte[] bytes = reader.ReadBytes(count);
+        return bytes.Length == count ? bytes : throw new EndOfStreamException("file is truncated");
+    }
+
+    private void TryWrite(string path, CardTarget target, Action<string> log)
+    {
+        string temporary = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            using (var writer = new BinaryWriter(File.Create(temporary)))
+            {
+                writer.Write(Magic);
+                writer.Write(target.Width);
+                writer.Write(target.Height);
+                writer.Write(target.Points.Length);
+                var pixels = new byte[target.Width * target.Height];
+                using (Mat continuous = target.Reference.Clone())
+                    Marshal.Copy(continuous.Data, pixels, 0, pixels.Length);
+                writer.Write(pixels);
+                foreach (Point2f p in target.Points)
+                {
+                    writer.Write(p.X);
+                    writer.Write(p.Y);
+                }
+                writer.Write(target.Descriptors);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"card {target.Name}: cannot write the feature cache {path}: {e.Message}");
+        }
+    }
+}

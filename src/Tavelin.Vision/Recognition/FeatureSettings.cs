@@ -1,0 +1,27 @@
+using OpenCvSharp;
+
+namespace Tavelin.Vision.Recognition;
+
+/// <summary>The ORB set-ups for reference pictures and for camera frames.</summary>
+internal static class FeatureSettings
+{
+    /// <summary>Features kept per reference view (the upright card and each tilted view).</summary>
+    public const int FeaturesPerView = 150;
+
+    /// <summary>Features taken from a camera frame.</summary>
+    public const int FeaturesPerFrame = 1200;
+
+    /// <summary>
+    /// Reference features come from a deep pyramid (12 levels of 1.2, down to about 1/7 size) so that a card filling
+    /// only a fifth of the frame height still meets reference features of its own scale.
+    /// </summary>
+    public static ORB CreateReferenceOrb(int features) =>
+        ORB.Create(features, 1.2f, 12, 15, 0, 2, ORBScoreType.Harris, 31, 12);
+
+    /// <summary>Frame features: the usual 8-level pyramid with a low corner threshold for small and blurred cards.</summary>
+    public static ORB CreateFrameOrb() =>
+        ORB.Create(FeaturesPerFrame, 1.2f, 8, 15, 0, 2, ORBScoreType.Harris, 31, 12);
+
+    /// <summary>Identifies this feature set-up in the disk cache; change it whenever the set-up above changes.</summary>
+    public const string CacheVersion = "orb150-l12-e15-f12-v8t50";
+}

@@ -1,0 +1,175 @@
+using System.Runtime.InteropServices;
+using OpenCvSharp;
+using Tavelin.Vision.Sources;
+using Tavelin.Vision.Tracking;
+
+namespace Tavelin.Vision.Recognition;
+
+/// <summary>
+/// Runs recognition off the frame thread. A capture thread reads the source and keeps only the newest frame; the
+/// recognition thread takes the newest frame, follows and finds cards, filters their statuses and publishes a result;
+/// the frame loop takes the newest result whenever it likes and never waits.
+/// </summary>
+public sealed class RecognitionPipeline : IDisposable
+{
+    /// <summary>Frames larger than this on their long side are shrunk for recognition (poses stay exact).</summary>
+    private const int WorkingLongSide = 640;
+
+    private readonly ICameraSource _source;
+    private readonly CardRecogniser _recogniser;
+    private readonly Action<string> _log;
+    private readonly CardStatusFilter[] _filters;
+    private readonly Lock _frameLock = new();
+    private readonly CancellationTokenSource _stop = new();
+    private readonly SemaphoreSlim _frameReady = new(0, 1);
+    private readonly Thread _captureThread;
+    private readonly Thread _recogniseThread;
+    private CameraFrame? _pendingFrame;
+    private RecognitionResult? _latest;
+    private long _sequence;
+    private volatile bool _ended;
+
+    /// <summary>Reads <paramref name="source"/> and recognises with <paramref name="recogniser"/>; both stay owned by the caller.</summary>
+    public RecognitionPipeline(ICameraSource source, CardRecogniser recogniser, Action<string> log)
+    {
+        _source = source;
+        _recogniser = recogniser;
+        _log = log;
+        _filters = recogniser.Catalogue.Targets.Select(_ => new CardStatusFilter()).ToArray();
+        _captureThread = new Thread(CaptureLoop) { IsBackground = true, Name = "camera capture" };
+        _recogniseThread = new Thread(RecogniseLoop) { IsBackground = true, Name = "card recognition", Priority = ThreadPriority.BelowNormal };
+    }
+
+    /// <summary>True once the source has ended or failed; the last result stays available.</summary>
+    public bool Ended => _ended;
+
+    /// <summary>Starts both threads.</summary>
+    public void Start()
+    {
+        _captureThread.Start();
+        _recogniseThread.Start();
+    }
+
+    /// <summary>The newest result not taken before, or null when there is none.</summary>
+    public RecognitionResult? TakeLatest() => Interlocked.Exchange(ref _latest, null);
+
+    private void CaptureLoop()
+    {
+        try
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                CameraFrame? frame = _source.Read();
+                if (frame is null)
+                {
+                    _log($"camera: {_source.Description} delivers no more frames");
+                    _ended = true;
+                    return;
+                }
+                lock (_frameLock)
+                {
+                    _pendingFrame?.Dispose();
+                    _pendingFrame = frame;
+                }
+                if (_frameReady.CurrentCount == 0)
+                    _frameReady.Release();
+            }
+        }
+        catch (Exception e) when (e is OpenCVException or IOException or InvalidOperationException)
+        {
+            _log($"camera: {_source.Description} failed: {e.Message}");
+            _ended = true;
+        }
+    }
+
+    private void RecogniseLoop()
+    {
+        try
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                _frameReady.Wait(_stop.Token);
+                CameraFrame? frame;
+                lock (_frameLock)
+                {
+                    frame = _pendingFrame;
+                    _pendingFrame = null;
+                }
+                if (frame is null)
+                    continue;
+                using (frame)
+                    Volatile.Write(ref _latest, Process(frame));
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (OpenCVException e)
+        {
+            _log($"recognition stopped: {e.Message}");
+        }
+    }
+
+    private RecognitionResult Process(CameraFrame frame)
+    {
+        Mat image = frame.Image;
+        using Mat grey = new();
+        Cv2.CvtColor(image, grey, ColorConversionCodes.BGR2GRAY);
+        double scale = Math.Min(1.0, (double)WorkingLongSide / Math.Max(image.Width, image.Height));
+        if (scale < 1)
+            Cv2.Resize(grey, grey, new Size(), scale, scale, InterpolationFlags.Area);
+        CameraIntrinsics working = scale < 1 ? frame.Intrinsics.Scaled(scale) : frame.Intrinsics;
+
+        var seen = new Dictionary<int, (CardObservation Observation, Point2f[] Corners)>();
+        foreach (CardObservation o in _recogniser.Process(grey))
+        {
+            CardTarget target = _recogniser.Catalogue.Targets[o.Detection.Card];
+            seen[o.Detection.Card] = (o, CardQuad.Corners(target, o.Detection.Homography));
+        }
+        var cards = new List<CardReport>();
+        for (int card = 0; card < _filters.Length; card++)
+        {
+            CardTarget target = _recogniser.Catalogue.Targets[card];
+            Point2f[]? corners = null;
+            if (seen.TryGetValue(card, out var s))
+            {
+                corners = s.Corners;
+                CardPose? pose = PoseEstimator.Estimate(corners, (double)target.Width / target.Height, working);
+                _filters[card].Update(frame.TimestampSeconds, s.Observation.Quality, pose);
+            }
+            else
+            {
+                _filters[card].Update(frame.TimestampSeconds, TrackQuality.Lost, null);
+            }
+            if (_filters[card].Status != TrackingStatus.NO_POSE)
+            {
+                Point2f[]? shown = corners?.Select(p => new Point2f((float)(p.X / scale), (float)(p.Y / scale))).ToArray();
+                cards.Add(new CardReport(target.Name, _filters[card].Status, _filters[card].Pose, shown));
+            }
+        }
+        return new RecognitionResult(++_sequence, frame.TimestampSeconds, image.Width, image.Height, ToRgba(image), frame.Intrinsics, cards);
+    }
+
+    private static byte[] ToRgba(Mat bgr)
+    {
+        using Mat rgba = new();
+        Cv2.CvtColor(bgr, rgba, ColorConversionCodes.BGR2RGBA);
+        var bytes = new byte[rgba.Width * rgba.Height * 4];
+        Marshal.Copy(rgba.Data, bytes, 0, bytes.Length);
+        return bytes;
+    }
+
+    /// <summary>Stops both threads and waits for them.</summary>
+    public void Dispose()
+    {
+        _stop.Cancel();
+        if (_captureThread.IsAlive)
+            _captureThread.Join(TimeSpan.FromSeconds(2));
+        if (_recogniseThread.IsAlive)
+            _recogniseThread.Join(TimeSpan.FromSeconds(2));
+        lock (_frameLock)
+            _pendingFrame?.Dispose();
+        _stop.Dispose();
+        _frameReady.Dispose();
+    }
+}

@@ -1,0 +1,174 @@
+using OpenCvSharp;
+
+namespace Tavelin.Vision.Sources;
+
+/// <summary>
+/// A camera that films the printed cards over a wooden desk as a hand-held phone would: the view wobbles slowly, a card
+/// held up moves nearer and farther, tilts and turns a little, the light changes, and the image has slight blur and
+/// noise. Cards are brought into view with <see cref="HoldUp"/> and taken away with <see cref="PutDown"/>. Its frames go
+/// through the recogniser like any camera's; the intrinsics are exact.
+/// </summary>
+public sealed class VirtualCamera : ICameraSource
+{
+    private const double SlideSeconds = 0.6;
+    private const double CardHeightMetres = 0.088;
+    private readonly Dictionary<string, Mat> _pictures;
+    private readonly Mat _desk;
+    private readonly FramePacer _pacer = new(30);
+    private readonly Lock _heldLock = new();
+    private readonly List<HeldCard> _held = [];
+    private double _now;
+
+    private sealed class HeldCard(string name, double since)
+    {
+        public string Name { get; } = name;
+        public double Since { get; } = since;
+        public double? LeftAt { get; set; }
+    }
+
+    /// <summary>Films the cards in <paramref name="cards"/>; their pictures are loaded now.</summary>
+    public VirtualCamera(IReadOnlyList<CardFile> cards, Action<string> log)
+    {
+        _pictures = new Dictionary<string, Mat>();
+        var loaded = new Mat?[cards.Count];
+        Parallel.For(0, cards.Count, i => loaded[i] = LoadPicture(cards[i]));
+        for (int i = 0; i < cards.Count; i++)
+        {
+            if (loaded[i] is { } picture)
+                _pictures[cards[i].Name] = picture;
+            else
+                log($"virtual camera: cannot read the card picture {cards[i].Path}");
+        }
+        _desk = DeskTexture.Create(1400, 1050, 11);
+    }
+
+    /// <inheritdoc />
+    public string Description => "virtual camera";
+
+    /// <summary>640×480 with a 60° horizontal field of view.</summary>
+    public CameraIntrinsics Intrinsics { get; } = CameraIntrinsics.FromHorizontalFov(640, 480, 60);
+
+    /// <summary>The cards that can be held up, by name.</summary>
+    public IReadOnlyCollection<string> CardNames => _pictures.Keys;
+
+    /// <summary>Brings the card <paramref name="name"/> into view; false for an unknown card.</summary>
+    public bool HoldUp(string name)
+    {
+        if (!_pictures.ContainsKey(name))
+            return false;
+        lock (_heldLock)
+        {
+            HeldCard? existing = _held.Find(h => h.Name == name);
+            if (existing is not null)
+                existing.LeftAt = null;
+            else
+                _held.Add(new HeldCard(name, _now));
+        }
+        return true;
+    }
+
+    /// <summary>Takes the card <paramref name="name"/> out of view.</summary>
+    public void PutDown(string name)
+    {
+        lock (_heldLock)
+        {
+            HeldCard? held = _held.Find(h => h.Name == name);
+            if (held is not null && held.LeftAt is null)
+                held.LeftAt = _now;
+        }
+    }
+
+    /// <summary>True while <paramref name="name"/> is held up (from <see cref="HoldUp"/> until <see cref="PutDown"/>).</summary>
+    public bool IsHeld(string name)
+    {
+        lock (_heldLock)
+            return _held.Exists(h => h.Name == name && h.LeftAt is null);
+    }
+
+    /// <inheritdoc />
+    public CameraFrame? Read()
+    {
+        double t = _pacer.WaitNext();
+        return new CameraFrame(Render(t), t, Intrinsics);
+    }
+
+    /// <summary>Draws the view at time <paramref name="t"/> seconds.</summary>
+    internal Mat Render(double t)
+    {
+        List<(HeldCard Card, double Shown)> visible;
+        lock (_heldLock)
+        {
+            _now = t;
+            _held.RemoveAll(h => h.LeftAt is { } left && t - left > SlideSeconds);
+            visible = _held.Select(h => (h, Shown(h, t))).ToList();
+        }
+        var frame = new Mat();
+        double angle = 2 * Math.Sin(t * 0.31), zoom = 1 + 0.04 * Math.Sin(t * 0.23);
+        using (Mat view = Cv2.GetRotationMatrix2D(new Point2f(_desk.Width / 2f, _desk.Height / 2f), angle, zoom))
+        {
+            // Centre a 640×480 window of the desk, drifting a little.
+            view.At<double>(0, 2) += 320 - _desk.Width / 2.0 + 25 * Math.Sin(t * 0.17);
+            view.At<double>(1, 2) += 240 - _desk.Height / 2.0 + 18 * Math.Sin(t * 0.21);
+            Cv2.WarpAffine(_desk, frame, view, new Size(Intrinsics.Width, Intrinsics.Height), InterpolationFlags.Linear, BorderTypes.Reflect);
+        }
+        for (int i = 0; i < visible.Count; i++)
+        {
+            var (card, shown) = visible[i];
+            double phase = card.Name.GetHashCode() % 100 / 17.0;
+            double slot = (i - (visible.Count - 1) / 2.0) * 0.075;
+            double distance = 0.27 + 0.05 * Math.Sin(t * 0.4 + phase);
+            double[] rotation = PlanarScene.Rotation(
+                0.30 * Math.Sin(t * 0.53 + phase), 0.25 * Math.Sin(t * 0.37 + phase), 0.12 * Math.Sin(t * 0.29 + phase));
+            double x = slot + 0.02 * Math.Sin(t * 0.41 + phase), y = 0.012 * Math.Sin(t * 0.33 + phase) + (1 - shown) * 0.2;
+            Mat picture = _pictures[card.Name];
+            Point2f[]? corners = PlanarScene.ProjectRectangle(Intrinsics, CardHeightMetres * picture.Width / picture.Height,
+                CardHeightMetres, rotation, (x, y, distance));
+            if (corners is not null)
+                PlanarScene.Paste(frame, picture, corners);
+        }
+        Finish(frame, t);
+        return frame;
+    }
+
+    /// <summary>How far the card has slid into view, 0 to 1.</summary>
+    private static double Shown(HeldCard h, double t)
+    {
+        double p = h.LeftAt is { } left ? 1 - (t - left) / SlideSeconds : (t - h.Since) / SlideSeconds;
+        p = Math.Clamp(p, 0, 1);
+        return p * p * (3 - 2 * p);
+    }
+
+    private void Finish(Mat frame, double t)
+    {
+        double gain = 0.9 + 0.12 * Math.Sin(t * 0.19) + 0.05 * Math.Sin(t * 1.3);
+        Cv2.GaussianBlur(frame, frame, new Size(0, 0), 0.7);
+        using Mat wide = new();
+        frame.ConvertTo(wide, MatType.CV_16SC3, gain);
+        using Mat noise = new(frame.Size(), MatType.CV_16SC3);
+        Cv2.Randn(noise, Scalar.All(0), Scalar.All(3));
+        Cv2.Add(wide, noise, wide);
+        wide.ConvertTo(frame, MatType.CV_8UC3);
+    }
+
+    private static Mat? LoadPicture(CardFile card)
+    {
+        using Mat full = Cv2.ImRead(card.Path, ImreadModes.Color);
+        if (full.Empty())
+            return null;
+        var picture = new Mat();
+        double scale = Math.Min(1, 520.0 / full.Height);
+        Cv2.Resize(full, picture, new Size(), scale, scale, InterpolationFlags.Area);
+        return picture;
+    }
+
+    /// <summary>A filmed desk has no focus to change: every request is refused.</summary>
+    public bool RequestFocus(FocusRequest request) => false;
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (Mat m in _pictures.Values)
+            m.Dispose();
+        _desk.Dispose();
+    }
+}

@@ -1,0 +1,28 @@
+using Tavelin.Engine;
+using Tavelin.Vision.Recognition;
+
+namespace Tavelin.Vision.Tracking;
+
+/// <summary>
+/// On the AR camera's object: shows the camera image behind the 3D view and gives the camera the image's intrinsics, so
+/// that objects placed by card poses line up with the cards in the image.
+/// </summary>
+public sealed class ARCamera : Behaviour
+{
+    /// <summary>The camera image, replaced in place with every new frame.</summary>
+    public Texture2D Image { get; } = new(1, 1, null, "camera image");
+
+    /// <summary>Shows <paramref name="frame"/> (ignored when it carries no image).</summary>
+    public void Show(RecognitionResult frame)
+    {
+        if (frame.Width <= 0 || frame.Height <= 0 || frame.Rgba.Length != frame.Width * frame.Height * 4)
+            return;
+        Image.SetPixels(frame.Width, frame.Height, frame.Rgba);
+        Camera? camera = GetComponent<Camera>();
+        if (camera is null)
+            return;
+        camera.BackgroundTexture = Image;
+        var k = frame.Intrinsics;
+        camera.Intrinsics = new CameraIntrinsics((float)k.Fx, (float)k.Fy, (float)k.Cx, (float)k.Cy, k.Width, k.Height);
+    }
+}

@@ -1,0 +1,65 @@
+using Tavelin.Engine;
+using Tavelin.Vision.Recognition;
+
+namespace Tavelin.Vision.Tracking;
+
+/// <summary>
+/// Delivers tracking to the scene once per frame, in the tracking phase: takes the feed's newest state, shows its camera
+/// image on the AR camera, places every found card's object relative to the AR camera and reports status changes to the
+/// cards' handlers.
+/// </summary>
+public sealed class TrackingSystem : IFrameSystem
+{
+    private ITrackingFeed? _feed;
+
+    /// <inheritdoc />
+    public FramePhase Phase => FramePhase.TrackingEvents;
+
+    /// <summary>The feed in use, or null when tracking is off.</summary>
+    public ITrackingFeed? Feed => _feed;
+
+    /// <summary>Starts tracking from <paramref name="feed"/> (the system owns it), replacing and disposing any earlier feed.</summary>
+    public void Use(ITrackingFeed feed)
+    {
+        _feed?.Dispose();
+        _feed = feed;
+        CameraDevice.Instance.Source = (feed as CameraTrackingFeed)?.Source;
+        ARController.Begin();
+    }
+
+    /// <summary>Stops tracking and disposes the feed; every card reports no pose.</summary>
+    public void Stop()
+    {
+        _feed?.Dispose();
+        _feed = null;
+        CameraDevice.Instance.Source = null;
+        ARController.End();
+        foreach (TrackableBehaviour card in GameObject.FindObjectsOfType<TrackableBehaviour>(true))
+            card.ReportStatus(TrackingStatus.NO_POSE);
+    }
+
+    /// <inheritdoc />
+    public void Step()
+    {
+        RecognitionResult? update = _feed?.TakeUpdate();
+        if (update is null)
+            return;
+        ARCamera? arCamera = GameObject.FindObjectsOfType<ARCamera>().FirstOrDefault();
+        arCamera?.Show(update);
+        var reports = update.Cards.ToDictionary(c => c.Name);
+        foreach (TrackableBehaviour card in GameObject.FindObjectsOfType<TrackableBehaviour>(true))
+        {
+            if (reports.TryGetValue(card.CardName, out CardReport? report))
+            {
+                if (report.Pose is { } pose && arCamera is not null && report.Status != TrackingStatus.NO_POSE)
+                    card.ApplyPose(pose, arCamera.Transform);
+                card.ReportStatus(report.Status);
+            }
+            else
+            {
+                card.ReportStatus(TrackingStatus.NO_POSE);
+            }
+        }
+        ARController.Instance?.MarkStarted();
+    }
+}

@@ -1,0 +1,72 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Tavelin;
+using Tavelin.Engine;
+using Tavelin.Engine.Raylib;
+
+// The scene the app opens with when no --scene is given.
+const string DefaultScene = Tavelin.App.AppScenes.First;
+
+var version = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                  .Split('+')[0] ?? "0.0.0";
+var options = CommandLine.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine($"tavelin: {error}");
+    Console.Error.WriteLine("Run 'tavelin --help' for the options.");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+if (options.Version)
+{
+    Console.WriteLine($"tavelin {version}");
+    return 0;
+}
+
+if (options.DataDir is { } dataDir) AppPaths.Use(AppPaths.UnderDataDir(dataDir));
+using var console = StderrLog.Attach();
+using var logFile = RotatingLogFile.Attach(AppPaths.Current);
+var platform = new DesktopPlatform(version);
+var runtime = new Runtime(platform);
+// Ctrl+C and a polite kill end the frame loop, so the window and the sound output close properly.
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+DemoScene.Register();
+SceneManager.Register(Tavelin.Engine.UI.Gallery.UiGalleryScene.Definition);
+Tavelin.Engine.UI.Gallery.KitsGallery.Install();
+Tavelin.App.AppScenes.Register();
+
+var scene = options.Scene ?? DefaultScene;
+if (!SceneManager.IsRegistered(scene))
+{
+    Console.Error.WriteLine($"tavelin: there is no scene '{scene}'.");
+    return 2;
+}
+if (!RaylibWindow.DisplayAvailable)
+{
+    Console.Error.WriteLine("tavelin: no display to open the window on (DISPLAY is not set).");
+    return 1;
+}
+Tavelin.App.Scenes.ViewerCamera.Enabled = true;
+Tavelin.App.Scenes.ViewerCamera.Choice = options.Camera;
+
+using var window = RaylibWindow.Open(new WindowOptions(options.Width ?? 1280, options.Height ?? 800));
+var audio = RaylibAudioDevice.Open();
+runtime.Audio = audio;
+using (var host = new RaylibHost(runtime, platform))
+{
+    runtime.LoadFirstScene(scene);
+    host.Run();
+}
+(audio as IDisposable)?.Dispose();
+return 0;
+
+void Stop(PosixSignalContext context)
+{
+    context.Cancel = true;
+    platform.Quit();
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
+using System.Text.RegularExpressions;
+using SkiaSharp;
+using Tavelin.Engine.Assets;
+
+namespace Tavelin.Content.Tests;
+
+/// <summary>The shipped pictures, cards and models: present for every object, well-formed and usable by the viewer.</summary>
+public class VisualContentTests
+{
+    private static readonly string Root = FindRoot();
+    private static readonly string Content = Path.Combine(Root, "content");
+
+    private static readonly HashSet<string> EffectSounds =
+    [
+        "boing", "pop", "whoosh", "twinkle", "spin", "bounce", "hop", "wiggle", "splash", "buzz", "chirp", "honk", "chomp",
+        "ding", "drumroll", "tada", "slide", "zap", "bubble", "thump", "squeak", "swish", "rattle", "sparkle", "wobble",
+        "toot", "whistle", "plink", "growl", "flutter",
+    ];
+
+    private static readonly IReadOnlyList<string> Names = File.ReadAllLines(Path.Combine(Root, "tools", "Tavelin.Content", "sources", "catalogue.tsv"))
+        .Where(l => l.Length > 0 && !l.StartsWith('#'))
+        .Select(l => l.Split('\t')[0])
+        .ToList();
+
+    public static TheoryData<string> Objects() => new(Names);
+
+    [Theory]
+    [MemberData(nameof(Objects))]
+    public void PictureAndCardHaveTheirFormats(string name)
+    {
+        using var picture = SKBitmap.Decode(Path.Combine(Content, "Edit", name + ".png"));
+        Assert.Equal((512, 512), (picture.Width, picture.Height));
+        Assert.Equal(0, picture.GetPixel(0, 0).Alpha);
+        var opaque = 0;
+        for (var y = 0; y < 512; y += 4)
+        for (var x = 0; x < 512; x += 4)
+            opaque += picture.GetPixel(x, y).Alpha > 128 ? 1 : 0;
+        Assert.InRange(opaque / (128.0 * 128.0), 0.2, 0.9);
+
+        using var codec = SKCodec.Create(Path.Combine(Content, "Cards", name + ".png"));
+        Assert.Equal((744, 1039), (codec.Info.Width, codec.Info.Height));
+        Assert.Equal(SKAlphaType.Opaque, codec.Info.AlphaType);
+    }
+
+    [Fact]
+    public void EveryCardIsUnlikeEveryOther()
+    {
+        var names = Names;
+        var samples = names.ToDictionary(n => n, n => GreySample(Path.Combine(Content, "Cards", n + ".png")));
+        Assert.Equal(names.Count, samples.Values.Select(s => Convert.ToHexString(SHA256.HashData(s))).Distinct().Count());
+        // The backgrounds differ everywhere, so even the two most alike cards differ in most sampled points.
+        for (var i = 0; i < names.Count; i++)
+        for (var j = i + 1; j < names.Count; j++)
+        {
+            var a = samples[names[i]];
+            var b = samples[names[j]];
+            var differing = a.Zip(b).Count(p => Math.Abs(p.First - p.Second) > 24);
+            Assert.True(differing > a.Length / 3, $"cards {names[i]} and {names[j]} are too alike ({differing} of {a.Length} points differ)");
+        }
+    }
+
+    [Fact]
+    public void PrintableSheetIsAPdfWithoutDates()
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(Content, "Cards", "sheet.pdf"));
+        Assert.Equal("%PDF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        var text = System.Text.Encoding.Latin1.GetString(bytes);
+        Assert.DoesNotContain("/CreationDate", text);
+        Assert.Equal((Names.Count + 8) / 9, Regex.Matches(text, @"/Type\s*/Page(?!s)").Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(Objects))]
+    public void ModelParsesAndReferencesExistingContent(string name)
+    {
+        var model = ModelFile.Parse(File.ReadAllText(Path.Combine(Content, "Models", name + ".model")));
+
+        Assert.Equal(name, model.Name);
+        Assert.Equal("root", model.Parts[0].Name);
+        Assert.InRange(model.Entries.Count, 2, 3);
+        Assert.Contains(model.Entries, e => e.PlayTime == 0);
+        Assert.True(model.FindClip(model.Idle.Clip)!.Loop, "the idle clip loops");
+        foreach (var entry in model.Entries)
+        {
+            Assert.NotNull(entry.Sound);
+            Assert.StartsWith("Sounds/Effects/", entry.Sound);
+            Assert.Contains(entry.Sound["Sounds/Effects/".Length..], EffectSounds);
+            Assert.True(File.Exists(Path.Combine(Content, entry.Sound + ".ogg")), $"{entry.Sound}.ogg is missing");
+        }
+        foreach (var mesh in model.Parts.SelectMany(p => p.Meshes))
+        {
+            if (mesh.Texture != null)
+                Assert.True(File.Exists(Path.Combine(Content, mesh.Texture + ".png")), $"{mesh.Texture}.png is missing");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Objects))]
+    public void ModelStandsOnItsOriginWithRealDepthAndOutwardFacingTriangles(string name)
+    {
+        var model = ModelFile.Parse(File.ReadAllText(Path.Combine(Content, "Models", name + ".model")));
+        var world = RestPose(model);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var inward = 0;
+        var triangles = 0;
+        var (bodyNear, bodyFar) = (float.MaxValue, float.MinValue);
+        foreach (var part in model.Parts)
+        foreach (var mesh in part.Meshes)
+        {
+            var v = mesh.Vertices;
+            Vector3 P(uint i) => Vector3.Transform(new Vector3(v[i * 12], v[i * 12 + 1], v[i * 12 + 2]), world[part.Name]);
+            Vector3 N(uint i) => new(v[i * 12 + 3], v[i * 12 + 4], v[i * 12 + 5]);
+            for (uint i = 0; i < mesh.VertexCount; i++)
+            {
+                min = Vector3.Min(min, P(i));
+                max = Vector3.Max(max, P(i));
+                if (part.Name == "body")
+                    (bodyNear, bodyFar) = (Math.Min(bodyNear, P(i).Z), Math.Max(bodyFar, P(i).Z));
+            }
+            for (var k = 0; k < mesh.Indices.Length; k += 3)
+            {
+                var (a, b, c) = (mesh.Indices[k], mesh.Indices[k + 1], mesh.Indices[k + 2]);
+                var facing = Vector3.Cross(P(b) - P(a), P(c) - P(a));
+                triangles++;
+                if (Vector3.Dot(facing, N(a) + N(b) + N(c)) < 0)
+                    inward++;
+            }
+        }
+        Assert.InRange(min.Y, -0.005f, 0.005f);
+        Assert.InRange(Math.Max(max.X - min.X, max.Y - min.Y), 0.7f, 1.0f);
+        Assert.InRange(bodyFar - bodyNear, 0.1f, 0.35f);
+        Assert.InRange((min.X + max.X) / 2, -0.1f, 0.1f);
+        Assert.Equal(0, inward);
+        Assert.True(triangles > 100, "the cut-out has faces and sides");
+    }
+
+    [Theory]
+    [MemberData(nameof(Objects))]
+    public void EveryClipStartsAndEndsAtTheRestPose(string name)
+    {
+        var model = ModelFile.Parse(File.ReadAllText(Path.Combine(Content, "Models", name + ".model")));
+        foreach (var clip in model.Clips)
+        foreach (var track in clip.Tracks)
+        {
+            var part = model.Parts.Single(p => p.Name == track.Part);
+            var rest = track.Property switch
+            {
+                ModelTrackProperty.Position => part.Position,
+                ModelTrackProperty.Rotation => part.Rotation,
+                _ => part.Scale,
+            };
+            foreach (var value in new[] { track.Values[0], track.Values[^1] })
+            {
+                var offset = value - rest;
+                if (track.Property == ModelTrackProperty.Rotation)
+                    offset = new Vector3(offset.X % 360, offset.Y % 360, offset.Z % 360);
+                Assert.True(offset.Length() < 1e-3f, $"{clip.Name} {track.Part}.{track.Property} starts or ends at {value}, not at rest {rest}");
+            }
+            Assert.Equal(0, track.Times[0]);
+            Assert.Equal(clip.Length, track.Times[^1], 3);
+        }
+    }
+
+    private static Dictionary<string, Matrix4x4> RestPose(ModelFile model)
+    {
+        var world = new Dictionary<string, Matrix4x4>();
+        foreach (var part in model.Parts)
+        {
+            var r = part.Rotation * (MathF.PI / 180);
+            var local = Matrix4x4.CreateScale(part.Scale) * Matrix4x4.CreateRotationZ(r.Z) * Matrix4x4.CreateRotationX(r.X) * Matrix4x4.CreateRotationY(r.Y)
+                        * Matrix4x4.CreateTranslation(part.Position);
+            world[part.Name] = part.Parent == null ? local : local * world[part.Parent];
+        }
+        return world;
+    }
+
+    private static byte[] GreySample(string path)
+    {
+        using var card = SKBitmap.Decode(path);
+        var sample = new byte[48 * 64];
+        for (var y = 0; y < 64; y++)
+        for (var x = 0; x < 48; x++)
+        {
+            var c = card.GetPixel(x * card.Width / 48 + 3, y * card.Height / 64 + 3);
+            sample[y * 48 + x] = (byte)((c.Red * 77 + c.Green * 150 + c.Blue * 29) >> 8);
+        }
+        return sample;
+    }
+
+    private static string FindRoot([CallerFilePath] string sourceFile = "")
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(sourceFile)!); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Tavelin.slnx")))
+                return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("Tavelin.slnx not found above " + sourceFile);
+    }
+}

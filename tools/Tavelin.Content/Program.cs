@@ -1,0 +1,24 @@
+using Tavelin.Content.Audio;
+using Tavelin.Content.Visual;
+
+// Content build entry point: one subcommand per part of the content.
+var command = args.Length > 0 ? args[0] : "";
+var root = RepoPaths.FindRoot();
+switch (command)
+{
+    case "visual":
+        return VisualBuild.Run(root);
+    case "sheets":
+        return ContactSheets.Run(root);
+    case "text":
+        return TextBuild.Run(root);
+    case "fonts":
+        return FontBuild.Run(root);
+    case "audio":
+        return AudioBuild.Run(root);
+    case "speech-check":
+        return Tavelin.Content.Audio.Speech.SpeechCheck.Run(root);
+    default:
+        Console.Error.WriteLine("usage: Tavelin.Content <visual|sheets|text|fonts|audio|speech-check>");
+        return 2;
+}

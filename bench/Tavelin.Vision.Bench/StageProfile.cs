@@ -27,7 +27,7 @@ internal static class StageProfile
             kp.Add(k.Length);
             byte[] q = OrbDescriptor.ToArray(d);
             c.Restart();
-            catalogue.Index.Search(q, threads);
+            catalogue.Index.Search(q, AcceptanceRule.SearchHorizon, threads, Environment.GetEnvironmentVariable("VPERF_SCALAR") is null);
             searchMs.Add(c.Elapsed.TotalMilliseconds);
             rec.Reset();
             c.Restart();

@@ -12,6 +12,13 @@ internal static class AcceptanceRule
     /// <summary>A match counts only when it is clearly nearer than the best match on any other card.</summary>
     public const double CardRatio = 0.8;
 
+    /// <summary>
+    /// Distance from which descriptors play no part in the match test above: the smallest one whose ratio share
+    /// exceeds <see cref="MaxMatchDistance"/>, so that an other-card distance there or farther never turns a usable match
+    /// away. The descriptor search looks only at nearer descriptors.
+    /// </summary>
+    public static readonly int SearchHorizon = Horizon();
+
     /// <summary>Fewest votes for a card to be examined at all.</summary>
     public const int MinVotes = 8;
 
@@ -50,4 +57,12 @@ internal static class AcceptanceRule
 
     /// <summary>While tracking: correlation below this makes the frame one of low quality.</summary>
     public const double GoodTrackedCorrelation = 0.5;
+
+    private static int Horizon()
+    {
+        int d = (int)(MaxMatchDistance / CardRatio);
+        while (!(MaxMatchDistance < CardRatio * d))
+            d++;
+        return d;
+    }
 }

@@ -34,7 +34,7 @@ internal sealed class CardDetector : IDisposable
             _orb.DetectAndCompute(frame, maskArray, out keyPoints, descriptors);
         if (keyPoints.Length < AcceptanceRule.MinVotes)
             return found;
-        HammingMatch[] matches = _catalogue.Index.Search(OrbDescriptor.ToArray(descriptors), Threads);
+        HammingMatch[] matches = _catalogue.Index.Search(OrbDescriptor.ToArray(descriptors), AcceptanceRule.SearchHorizon, Threads);
 
         var votes = new Dictionary<int, List<(Point2f Frame, Point2f Reference)>>();
         for (int i = 0; i < matches.Length; i++)

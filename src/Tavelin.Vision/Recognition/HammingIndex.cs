@@ -1,22 +1,30 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Tavelin.Vision.Recognition;
 
 /// <summary>Nearest descriptor of a query among all cards' descriptors, with the nearest one of any other card.</summary>
-/// <param name="Entry">Index of the nearest descriptor in the index.</param>
-/// <param name="Distance">Its Hamming distance.</param>
-/// <param name="OtherCardDistance">Distance of the nearest descriptor that belongs to a different card (256 when none).</param>
+/// <param name="Entry">Index of the nearest descriptor in the index, or -1 when none lies nearer than the horizon.</param>
+/// <param name="Distance">Its Hamming distance (the horizon when there is none).</param>
+/// <param name="OtherCardDistance">Distance of the nearest descriptor that belongs to a different card (the horizon when none is nearer).</param>
 internal readonly record struct HammingMatch(int Entry, int Distance, int OtherCardDistance);
 
 /// <summary>
-/// Exact nearest-neighbour search of 256-bit descriptors over the whole catalogue at once, with hardware popcount,
-/// spread over cores. One search of all cards lets every frame feature vote for its card.
+/// Exact nearest-neighbour search of 256-bit descriptors over the whole catalogue at once, spread over cores. One
+/// search of all cards lets every frame feature vote for its card.
+/// <para>
+/// Descriptors are stored four at a time, word by word (the first 64-bit word of four descriptors, then the second,
+/// and so on), so that one 256-bit register holds the same word of four descriptors. With AVX2 the distances of a query
+/// to four descriptors come out of one pass of nibble-table popcounts and a byte sum; elsewhere a scalar loop with
+/// hardware popcount reads the same layout. Both give identical results.
+/// </para>
 /// </summary>
 internal sealed class HammingIndex
 {
-    private const int QueriesPerBlock = 4;
-    private readonly ulong[] _words;
+    private const int QueriesPerBlock = 8;
+    private const int WordsPerGroup = 16;
+    private readonly ulong[] _groups;
     private readonly int[] _owner;
 
     /// <summary>Indexes the descriptors (32 bytes each) whose card numbers are <paramref name="owner"/>.</summary>
@@ -24,9 +32,15 @@ internal sealed class HammingIndex
     {
         if (descriptors.Length != owner.Length * OrbDescriptor.Bytes)
             throw new ArgumentException("one owner per descriptor is needed", nameof(owner));
-        _words = MemoryMarshal.Cast<byte, ulong>(descriptors).ToArray();
         _owner = owner;
+        _groups = new ulong[(owner.Length + 3) / 4 * WordsPerGroup];
+        for (int e = 0; e < owner.Length; e++)
+            for (int w = 0; w < 4; w++)
+                _groups[Slot(e, w)] = BitConverter.ToUInt64(descriptors, e * OrbDescriptor.Bytes + w * 8);
     }
+
+    /// <summary>True where the vectorised search runs on this processor.</summary>
+    public static bool Vectorised => Avx2.IsSupported;
 
     /// <summary>Number of indexed descriptors.</summary>
     public int Count => _owner.Length;
@@ -34,58 +48,144 @@ internal sealed class HammingIndex
     /// <summary>Card number of entry <paramref name="entry"/>.</summary>
     public int OwnerOf(int entry) => _owner[entry];
 
-    /// <summary>Searches every query descriptor (32 bytes each), using at most <paramref name="maxThreads"/> threads.</summary>
-    public HammingMatch[] Search(byte[] queries, int maxThreads)
+    /// <summary>
+    /// Searches every query descriptor (32 bytes each), using at most <paramref name="maxThreads"/> threads. Only
+    /// descriptors nearer than <paramref name="horizon"/> are looked at: a caller that has no use for farther matches
+    /// (not even as the other card's distance) saves the bookkeeping for them.
+    /// </summary>
+    public HammingMatch[] Search(byte[] queries, int horizon, int maxThreads) => Search(queries, horizon, maxThreads, Vectorised);
+
+    /// <summary>As <see cref="Search(byte[], int, int)"/>, choosing the vectorised or the scalar path.</summary>
+    internal HammingMatch[] Search(byte[] queries, int horizon, int maxThreads, bool vectorised)
     {
+        if (queries.Length % OrbDescriptor.Bytes != 0)
+            throw new ArgumentException("queries must be whole 32-byte descriptors", nameof(queries));
+        if (vectorised && !Avx2.IsSupported)
+            throw new PlatformNotSupportedException("AVX2 is not available");
         int count = queries.Length / OrbDescriptor.Bytes;
         var results = new HammingMatch[count];
-        ulong[] q = MemoryMarshal.Cast<byte, ulong>(queries).ToArray();
         int blocks = (count + QueriesPerBlock - 1) / QueriesPerBlock;
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, maxThreads) };
         Parallel.For(0, blocks, options, block =>
         {
             int first = block * QueriesPerBlock;
             int n = Math.Min(QueriesPerBlock, count - first);
-            SearchBlock(q, first, n, results);
+            Span<int> best = stackalloc int[QueriesPerBlock];
+            Span<int> bestEntry = stackalloc int[QueriesPerBlock];
+            Span<int> other = stackalloc int[QueriesPerBlock];
+            best.Fill(horizon);
+            other.Fill(horizon);
+            bestEntry.Fill(-1);
+            if (vectorised)
+                SearchVector(queries.AsSpan(first * OrbDescriptor.Bytes, n * OrbDescriptor.Bytes), n, best, bestEntry, other);
+            else
+                for (int k = 0; k < n; k += 4)
+                {
+                    int m = Math.Min(4, n - k);
+                    SearchScalar(queries.AsSpan((first + k) * OrbDescriptor.Bytes, m * OrbDescriptor.Bytes), m,
+                        best[k..], bestEntry[k..], other[k..]);
+                }
+            for (int k = 0; k < n; k++)
+                results[first + k] = new HammingMatch(bestEntry[k], best[k], other[k]);
         });
         return results;
     }
 
-    private void SearchBlock(ulong[] q, int first, int n, HammingMatch[] results)
+    private static int Slot(int entry, int word) => (entry >> 2) * WordsPerGroup + word * 4 + (entry & 3);
+
+    /// <summary>Up to four queries at once, each entry's four words loaded once for all of them.</summary>
+    private void SearchScalar(ReadOnlySpan<byte> queryBytes, int n, Span<int> best, Span<int> bestEntry, Span<int> other)
     {
-        Span<int> best = stackalloc int[QueriesPerBlock];
-        Span<int> bestEntry = stackalloc int[QueriesPerBlock];
-        Span<int> other = stackalloc int[QueriesPerBlock];
-        Span<ulong> query = stackalloc ulong[QueriesPerBlock * 4];
-        for (int k = 0; k < QueriesPerBlock; k++)
-        {
-            best[k] = 257;
-            other[k] = 256;
-            bestEntry[k] = -1;
+        Span<ulong> q = stackalloc ulong[16];
+        for (int k = 0; k < 4; k++)
             for (int w = 0; w < 4; w++)
-                query[k * 4 + w] = k < n ? q[(first + k) * 4 + w] : ulong.MaxValue;
+                q[k * 4 + w] = k < n ? BitConverter.ToUInt64(queryBytes.Slice(k * OrbDescriptor.Bytes + w * 8, 8)) : ulong.MaxValue;
+        Span<int> b = stackalloc int[4], be = stackalloc int[4], o = stackalloc int[4];
+        for (int k = 0; k < 4; k++)
+        {
+            b[k] = k < n ? best[k] : 0;
+            be[k] = k < n ? bestEntry[k] : -1;
+            o[k] = k < n ? other[k] : 0;
         }
-        ulong[] words = _words;
+        ulong[] g = _groups;
+        ulong a0 = q[0], a1 = q[1], a2 = q[2], a3 = q[3];
+        ulong b0 = q[4], b1 = q[5], b2 = q[6], b3 = q[7];
+        ulong c0 = q[8], c1 = q[9], c2 = q[10], c3 = q[11];
+        ulong d0 = q[12], d1 = q[13], d2 = q[14], d3 = q[15];
         int entries = _owner.Length;
-        ulong a0 = query[0], a1 = query[1], a2 = query[2], a3 = query[3];
-        ulong b0 = query[4], b1 = query[5], b2 = query[6], b3 = query[7];
-        ulong c0 = query[8], c1 = query[9], c2 = query[10], c3 = query[11];
-        ulong d0 = query[12], d1 = query[13], d2 = query[14], d3 = query[15];
         for (int e = 0; e < entries; e++)
         {
-            int o = e * 4;
-            ulong r0 = words[o], r1 = words[o + 1], r2 = words[o + 2], r3 = words[o + 3];
+            int s = (e >> 2) * WordsPerGroup + (e & 3);
+            ulong r0 = g[s], r1 = g[s + 4], r2 = g[s + 8], r3 = g[s + 12];
             int da = BitOperations.PopCount(a0 ^ r0) + BitOperations.PopCount(a1 ^ r1) + BitOperations.PopCount(a2 ^ r2) + BitOperations.PopCount(a3 ^ r3);
             int db = BitOperations.PopCount(b0 ^ r0) + BitOperations.PopCount(b1 ^ r1) + BitOperations.PopCount(b2 ^ r2) + BitOperations.PopCount(b3 ^ r3);
             int dc = BitOperations.PopCount(c0 ^ r0) + BitOperations.PopCount(c1 ^ r1) + BitOperations.PopCount(c2 ^ r2) + BitOperations.PopCount(c3 ^ r3);
             int dd = BitOperations.PopCount(d0 ^ r0) + BitOperations.PopCount(d1 ^ r1) + BitOperations.PopCount(d2 ^ r2) + BitOperations.PopCount(d3 ^ r3);
-            if (da < other[0]) Update(0, da, e, best, bestEntry, other);
-            if (db < other[1]) Update(1, db, e, best, bestEntry, other);
-            if (dc < other[2]) Update(2, dc, e, best, bestEntry, other);
-            if (dd < other[3]) Update(3, dd, e, best, bestEntry, other);
+            if (da < o[0]) Update(0, da, e, b, be, o);
+            if (db < o[1]) Update(1, db, e, b, be, o);
+            if (dc < o[2]) Update(2, dc, e, b, be, o);
+            if (dd < o[3]) Update(3, dd, e, b, be, o);
         }
         for (int k = 0; k < n; k++)
-            results[first + k] = new HammingMatch(bestEntry[k], best[k], other[k]);
+        {
+            best[k] = b[k];
+            bestEntry[k] = be[k];
+            other[k] = o[k];
+        }
+    }
+
+    /// <summary>
+    /// Up to eight queries against four entries at a time: the XOR of query and entries split into nibbles, each nibble
+    /// counted by a 16-entry table lookup (<c>vpshufb</c>), the byte counts of all four words added and summed per
+    /// entry (<c>vpsadbw</c>). Only entries nearer than a query's current other-card distance go to the bookkeeping.
+    /// </summary>
+    private unsafe void SearchVector(ReadOnlySpan<byte> queryBytes, int n, Span<int> best, Span<int> bestEntry, Span<int> other)
+    {
+        Vector256<byte> low = Vector256.Create((byte)0x0f);
+        Vector256<byte> table = Vector256.Create((byte)0, 1, 1, 2, 1, 2, 2, 3, 1, 2, 2, 3, 2, 3, 3, 4, 0, 1, 1, 2, 1, 2, 2, 3, 1, 2, 2, 3, 2, 3, 3, 4);
+        // Per query and word: the low and the high nibbles of the word, repeated in all four 64-bit lanes.
+        Vector256<byte>* nibbles = stackalloc Vector256<byte>[QueriesPerBlock * 8];
+        for (int k = 0; k < n; k++)
+            for (int w = 0; w < 4; w++)
+            {
+                Vector256<byte> word = Vector256.Create(BitConverter.ToUInt64(queryBytes.Slice(k * OrbDescriptor.Bytes + w * 8, 8))).AsByte();
+                nibbles[k * 8 + 2 * w] = Avx2.And(word, low);
+                nibbles[k * 8 + 2 * w + 1] = Avx2.And(Avx2.ShiftRightLogical(word.AsUInt16(), 4).AsByte(), low);
+            }
+        int entries = _owner.Length;
+        int groups = (entries + 3) / 4;
+        int lastLanes = (1 << (entries - (groups - 1) * 4)) - 1;
+        fixed (ulong* start = _groups)
+        {
+            for (int g = 0; g < groups; g++)
+            {
+                byte* p = (byte*)(start + g * WordsPerGroup);
+                Vector256<byte> x0 = Avx.LoadVector256(p), x1 = Avx.LoadVector256(p + 32), x2 = Avx.LoadVector256(p + 64), x3 = Avx.LoadVector256(p + 96);
+                Vector256<byte> l0 = Avx2.And(x0, low), h0 = Avx2.And(Avx2.ShiftRightLogical(x0.AsUInt16(), 4).AsByte(), low);
+                Vector256<byte> l1 = Avx2.And(x1, low), h1 = Avx2.And(Avx2.ShiftRightLogical(x1.AsUInt16(), 4).AsByte(), low);
+                Vector256<byte> l2 = Avx2.And(x2, low), h2 = Avx2.And(Avx2.ShiftRightLogical(x2.AsUInt16(), 4).AsByte(), low);
+                Vector256<byte> l3 = Avx2.And(x3, low), h3 = Avx2.And(Avx2.ShiftRightLogical(x3.AsUInt16(), 4).AsByte(), low);
+                int lanes = g == groups - 1 ? lastLanes : 0xf;
+                for (int k = 0; k < n; k++)
+                {
+                    Vector256<byte>* t = nibbles + k * 8;
+                    Vector256<byte> s0 = Avx2.Add(Avx2.Shuffle(table, Avx2.Xor(l0, t[0])), Avx2.Shuffle(table, Avx2.Xor(h0, t[1])));
+                    Vector256<byte> s1 = Avx2.Add(Avx2.Shuffle(table, Avx2.Xor(l1, t[2])), Avx2.Shuffle(table, Avx2.Xor(h1, t[3])));
+                    Vector256<byte> s2 = Avx2.Add(Avx2.Shuffle(table, Avx2.Xor(l2, t[4])), Avx2.Shuffle(table, Avx2.Xor(h2, t[5])));
+                    Vector256<byte> s3 = Avx2.Add(Avx2.Shuffle(table, Avx2.Xor(l3, t[6])), Avx2.Shuffle(table, Avx2.Xor(h3, t[7])));
+                    Vector256<long> d = Avx2.SumAbsoluteDifferences(Avx2.Add(Avx2.Add(s0, s1), Avx2.Add(s2, s3)), Vector256<byte>.Zero).AsInt64();
+                    int near = Avx.MoveMask(Avx2.CompareGreaterThan(Vector256.Create((long)other[k]), d).AsDouble()) & lanes;
+                    while (near != 0)
+                    {
+                        int lane = BitOperations.TrailingZeroCount(near);
+                        near &= near - 1;
+                        int distance = (int)d.GetElement(lane);
+                        if (distance < other[k])
+                            Update(k, distance, g * 4 + lane, best, bestEntry, other);
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>

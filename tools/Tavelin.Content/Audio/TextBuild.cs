@@ -5,7 +5,7 @@ using Tavelin.Content.Visual;
 
 namespace Tavelin.Content.Audio;
 
-/// <summary>Writes content/Text: the spelling data and the quiz sentence file.</summary>
+/// <summary>Writes content/Text: the spelling data, the quiz sentence file and the catalogue list.</summary>
 public static class TextBuild
 {
     /// <summary>Builds both text files from the sources; returns the process exit code.</summary>
@@ -17,6 +17,9 @@ public static class TextBuild
         var words = WordList.Load(tool);
         File.WriteAllBytes(Path.Combine(dir, "spelling.json"), SpellingJson(words));
         File.WriteAllBytes(Path.Combine(dir, "sentences.txt"), SentenceFile(SentenceList.Load(tool)));
+        // The app's list of objects in template order, one name per line.
+        File.WriteAllText(Path.Combine(dir, "catalogue.txt"),
+            string.Concat(Catalogue.Load(tool).Select(e => e.Name + "\n")), new UTF8Encoding(false));
         Console.WriteLine($"text: {words.Count} spelling entries and sentences written to {dir}");
         return 0;
     }

@@ -7,10 +7,13 @@ namespace Tavelin.Vision.Tracking;
 /// On the AR camera's object: shows the camera image behind the 3D view and gives the camera the image's intrinsics, so
 /// that objects placed by card poses line up with the cards in the image.
 /// </summary>
-public sealed class ARCamera : Behaviour
+public sealed class ARCamera : Script
 {
     /// <summary>The camera image, replaced in place with every new frame.</summary>
     public Texture2D Image { get; } = new(1, 1, null, "camera image");
+
+    /// <summary>Leaving the AR scene closes the camera and the recogniser with it.</summary>
+    protected override void OnDestroy() => Runtime.Current.FindSystem<TrackingSystem>()?.Release();
 
     /// <summary>Shows <paramref name="frame"/> (ignored when it carries no image).</summary>
     public void Show(RecognitionResult frame)

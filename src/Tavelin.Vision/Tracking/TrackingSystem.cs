@@ -30,12 +30,18 @@ public sealed class TrackingSystem : IFrameSystem
     /// <summary>Stops tracking and disposes the feed; every card reports no pose.</summary>
     public void Stop()
     {
+        Release();
+        foreach (TrackableBehaviour card in GameObject.FindObjectsOfType<TrackableBehaviour>(true))
+            card.ReportStatus(TrackingStatus.NO_POSE);
+    }
+
+    /// <summary>Closes the camera and the recogniser without reporting to the cards (their scene is going away).</summary>
+    public void Release()
+    {
         _feed?.Dispose();
         _feed = null;
         CameraDevice.Instance.Source = null;
         ARController.End();
-        foreach (TrackableBehaviour card in GameObject.FindObjectsOfType<TrackableBehaviour>(true))
-            card.ReportStatus(TrackingStatus.NO_POSE);
     }
 
     /// <inheritdoc />

@@ -88,16 +88,17 @@ public static class ARScene
         ObjectTemplates.For(name).Instantiate(card.Transform);
     }
 
-    /// <summary>Confetti and stars that burst across the view when a card is found.</summary>
+    /// <summary>Confetti and stars that burst around the object whose card was found.</summary>
     private static GameObject FoundEffect(Transform camera)
     {
         var effect = new GameObject("FoundParticle");
         effect.Transform.SetParent(camera, keepWorld: false);
-        effect.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
-        Burst(effect.Transform, "Stars", ParticleSprite.Star, Palette.Sun, 26, 0.035f, 0.07f);
-        Burst(effect.Transform, "Coral", ParticleSprite.SoftRound, Palette.Coral, 18, 0.02f, 0.04f);
-        Burst(effect.Transform, "Sky", ParticleSprite.SoftRound, Palette.Sky, 18, 0.02f, 0.04f);
-        Burst(effect.Transform, "Leaf", ParticleSprite.Star, Palette.Leaf, 14, 0.025f, 0.05f);
+        effect.Transform.LocalPosition = new Vector3(0f, 0f, 0.3f);
+        effect.AddComponent<FoundParticlePlacer>();
+        Burst(effect.Transform, "Stars", ParticleSprite.Star, Palette.Sun, 26, 0.011f, 0.022f);
+        Burst(effect.Transform, "Coral", ParticleSprite.SoftRound, Palette.Coral, 18, 0.006f, 0.012f);
+        Burst(effect.Transform, "Sky", ParticleSprite.SoftRound, Palette.Sky, 18, 0.006f, 0.012f);
+        Burst(effect.Transform, "Leaf", ParticleSprite.Star, Palette.Leaf, 14, 0.008f, 0.016f);
         return effect;
     }
 
@@ -112,10 +113,10 @@ public static class ARScene
         ps.StartSizeMin = min;
         ps.StartSizeMax = max;
         ps.StartLifetime = 1.1f;
-        ps.StartSpeed = 0.55f;
+        ps.StartSpeed = 0.12f;
         ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.05f;
-        ps.Gravity = new Vector3(0f, -0.35f, 0f);
+        ps.ShapeRadius = 0.015f;
+        ps.Gravity = new Vector3(0f, -0.08f, 0f);
         ps.AngularSpeed = 180f;
         ps.Duration = 0.1f;
     }

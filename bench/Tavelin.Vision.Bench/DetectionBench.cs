@@ -109,10 +109,9 @@ internal sealed class DetectionBench(CardCatalogue catalogue)
 
     private (List<(int Card, Point2f[] Corners)> Found, double Ms) Ours(Mat grey, int threads)
     {
-        Cv2.SetNumThreads(1);
+        Cv2.SetNumThreads(threads == 1 ? 1 : -1);
         _ours.Threads = threads;
         _ours.Reset();
-       
         var clock = Stopwatch.StartNew();
         var found = _ours.Process(grey);
         double ms = clock.Elapsed.TotalMilliseconds;

@@ -17,11 +17,6 @@ Console.WriteLine($"{catalogue.Targets.Count} cards, {catalogue.FeatureCount} fe
 var pictures = cardFiles.Select(c => Cv2.ImRead(c.Path, ImreadModes.Color)).ToArray();
 var unknown = BenchCards.Unknown().Select(c => Cv2.ImRead(c.Path, ImreadModes.Color)).ToArray();
 
-if (Environment.GetEnvironmentVariable("VPERF_PROFILE") is string pf)
-{
-    foreach (int t in new[] { 1, 7, 15 }) StageProfile.Run(catalogue, pictures, int.Parse(pf), t);
-    return;
-}
 var rng = new Random(options.Seed);
 var detection = new DetectionBench(catalogue);
 for (int i = 0; i < options.CardFrames; i++)

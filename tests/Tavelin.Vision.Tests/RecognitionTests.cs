@@ -77,6 +77,22 @@ public sealed class RecognitionTests(TestCards cards)
     }
 
     [Fact]
+    public void FindsTwoCardsInOneFrame()
+    {
+        using Mat frame = SceneRenderer.Background(new Random(41));
+        Point2f[] left = [new(60, 110), new(215, 100), new(225, 320), new(55, 330)];
+        Point2f[] right = [new(390, 140), new(560, 120), new(575, 345), new(395, 360)];
+        Sources.PlanarScene.Paste(frame, cards.Pictures[1], left);
+        Sources.PlanarScene.Paste(frame, cards.Pictures[4], right);
+        using Mat grey = Grey(frame);
+        using var recogniser = new CardRecogniser(cards.Catalogue);
+
+        List<CardObservation> seen = recogniser.Process(grey);
+
+        Assert.Equal([1, 4], seen.Select(o => o.Detection.Card).Order());
+    }
+
+    [Fact]
     public void CachedTargetsEqualFreshlyBuiltOnes()
     {
         var reloaded = new FeatureCache(cards.CacheFolder).Load(cards.Files[0], _ => { });

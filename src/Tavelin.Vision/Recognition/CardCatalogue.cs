@@ -6,6 +6,7 @@ namespace Tavelin.Vision.Recognition;
 public sealed class CardCatalogue : IDisposable
 {
     private readonly Point2f[] _entryPoints;
+    private readonly EntryRange[] _cardEntries;
 
     /// <summary>Indexes <paramref name="targets"/>; the catalogue owns them from now on.</summary>
     public CardCatalogue(IReadOnlyList<CardTarget> targets)
@@ -14,8 +15,10 @@ public sealed class CardCatalogue : IDisposable
         Aligners = targets.Select(t => new ReferenceAligner(t)).ToArray();
         var owner = new List<int>();
         var points = new List<Point2f>();
+        _cardEntries = new EntryRange[targets.Count];
         for (int card = 0; card < targets.Count; card++)
         {
+            _cardEntries[card] = new EntryRange(owner.Count, owner.Count + targets[card].Points.Length);
             owner.AddRange(Enumerable.Repeat(card, targets[card].Points.Length));
             points.AddRange(targets[card].Points);
         }
@@ -32,6 +35,9 @@ public sealed class CardCatalogue : IDisposable
     internal ReferenceAligner[] Aligners { get; }
 
     internal HammingIndex Index { get; }
+
+    /// <summary>The index entries of card <paramref name="card"/>.</summary>
+    internal EntryRange EntriesOf(int card) => _cardEntries[card];
 
     /// <summary>Reference position of index entry <paramref name="entry"/>.</summary>
     internal Point2f EntryPoint(int entry) => _entryPoints[entry];

@@ -3,12 +3,21 @@ using OpenCvSharp;
 namespace Tavelin.Vision.Recognition;
 
 /// <summary>
-/// Finds cards in a frame: ORB features of the frame searched against all cards at once, votes per card, a robust
-/// homography for the best voted cards, then the strict acceptance: plausible outline, refinement by aligning the
-/// reference, enough aligned points and a high correlation of reference and frame.
+/// Finds cards in a frame: ORB features of the frame searched against all cards at once (coarse to fine), votes per
+/// card, a robust homography for the best voted cards, then the strict acceptance: plausible outline, refinement by
+/// aligning the reference, enough aligned points and a high correlation of reference and frame.
 /// </summary>
 internal sealed class CardDetector : IDisposable
 {
+    /// <summary>Every this many-th frame feature is searched among all cards.</summary>
+    private const int CoarseStride = 3;
+
+    /// <summary>Fewest coarse votes that make a card a candidate for the fine search.</summary>
+    private const int CoarseMinVotes = 2;
+
+    /// <summary>Most candidates of the fine search, best voted first.</summary>
+    private const int CoarseCandidates = 8;
+
     private readonly CardCatalogue _catalogue;
     private readonly ORB _orb = FeatureSettings.CreateFrameOrb();
 
@@ -34,13 +43,13 @@ internal sealed class CardDetector : IDisposable
             _orb.DetectAndCompute(frame, maskArray, out keyPoints, descriptors);
         if (keyPoints.Length < AcceptanceRule.MinVotes)
             return found;
-        HammingMatch[] matches = _catalogue.Index.Search(OrbDescriptor.ToArray(descriptors), AcceptanceRule.SearchHorizon, Threads);
+        HammingMatch[] matches = Search(OrbDescriptor.ToArray(descriptors), skip);
 
         var votes = new Dictionary<int, List<(Point2f Frame, Point2f Reference)>>();
         for (int i = 0; i < matches.Length; i++)
         {
             HammingMatch m = matches[i];
-            if (m.Entry < 0 || m.Distance > AcceptanceRule.MaxMatchDistance || m.Distance >= AcceptanceRule.CardRatio * m.OtherCardDistance)
+            if (!IsUsable(m))
                 continue;
             int card = _catalogue.Index.OwnerOf(m.Entry);
             if (skip.Contains(card))
@@ -58,6 +67,51 @@ internal sealed class CardDetector : IDisposable
         }
         return found;
     }
+
+    /// <summary>
+    /// Coarse to fine: every third frame feature is searched among all cards, and the cards those votes point to are
+    /// the candidates; the other features are searched among the candidates only, so their other-card distance is the
+    /// nearest other candidate's. A card needs several votes to be examined at all, so one that the coarse third does
+    /// not point to twice is seldom lost; and the acceptance after the vote does not rest on the vote.
+    /// </summary>
+    private HammingMatch[] Search(byte[] queries, IReadOnlySet<int> skip)
+    {
+        int count = queries.Length / OrbDescriptor.Bytes;
+        int[] coarseFeatures = Enumerable.Range(0, count).Where(i => i % CoarseStride == 0).ToArray();
+        int[] fineFeatures = Enumerable.Range(0, count).Where(i => i % CoarseStride != 0).ToArray();
+        HammingIndex index = _catalogue.Index;
+        int horizon = AcceptanceRule.SearchHorizon;
+        var matches = new HammingMatch[count];
+        Array.Fill(matches, new HammingMatch(-1, horizon, horizon));
+
+        HammingMatch[] coarse = index.Search(Gather(queries, coarseFeatures), horizon, Threads);
+        var votes = new Dictionary<int, int>();
+        for (int i = 0; i < coarse.Length; i++)
+        {
+            matches[coarseFeatures[i]] = coarse[i];
+            if (IsUsable(coarse[i]) && !skip.Contains(index.OwnerOf(coarse[i].Entry)))
+                votes[index.OwnerOf(coarse[i].Entry)] = votes.GetValueOrDefault(index.OwnerOf(coarse[i].Entry)) + 1;
+        }
+        EntryRange[] candidates = votes.Where(v => v.Value >= CoarseMinVotes).OrderByDescending(v => v.Value)
+            .Take(CoarseCandidates).Select(v => _catalogue.EntriesOf(v.Key)).ToArray();
+        if (candidates.Length == 0)
+            return matches;
+        HammingMatch[] fine = index.Search(Gather(queries, fineFeatures), candidates, horizon, Threads);
+        for (int i = 0; i < fine.Length; i++)
+            matches[fineFeatures[i]] = fine[i];
+        return matches;
+    }
+
+    private static byte[] Gather(byte[] queries, int[] features)
+    {
+        var gathered = new byte[features.Length * OrbDescriptor.Bytes];
+        for (int i = 0; i < features.Length; i++)
+            Buffer.BlockCopy(queries, features[i] * OrbDescriptor.Bytes, gathered, i * OrbDescriptor.Bytes, OrbDescriptor.Bytes);
+        return gathered;
+    }
+
+    private static bool IsUsable(HammingMatch m) =>
+        m.Entry >= 0 && m.Distance <= AcceptanceRule.MaxMatchDistance && m.Distance < AcceptanceRule.CardRatio * m.OtherCardDistance;
 
     private CardDetection? Examine(Mat frame, int card, List<(Point2f Frame, Point2f Reference)> pairs)
     {

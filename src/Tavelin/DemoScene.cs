@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavelin.Engine;
+using Tavelin.Engine.UI;
 
 namespace Tavelin;
 
@@ -9,12 +10,6 @@ internal static class DemoScene
     /// <summary>The scene's name.</summary>
     public const string Name = "Demo";
 
-    private static readonly Vector4 Sky = new(0.53f, 0.81f, 0.92f, 1f);
-    private static readonly Vector4 SunYellow = new(1f, 0.82f, 0.25f, 1f);
-    private static readonly Vector4 LeafGreen = new(0.40f, 0.75f, 0.35f, 1f);
-    private static readonly Vector4 Coral = new(1f, 0.50f, 0.42f, 1f);
-    private static readonly Vector4 SoftViolet = new(0.70f, 0.60f, 0.90f, 1f);
-    private static readonly Vector4 Navy = new(0.12f, 0.16f, 0.33f, 1f);
 
     /// <summary>Registers the scene.</summary>
     public static void Register() => SceneManager.Register(new SceneDefinition(Name, Build));
@@ -22,7 +17,7 @@ internal static class DemoScene
     private static void Build()
     {
         var camera = new GameObject("Main Camera");
-        camera.AddComponent(new Camera { BackgroundColor = Sky, FieldOfView = 45f });
+        camera.AddComponent(new Camera { BackgroundColor = Palette.Sky, FieldOfView = 45f });
         camera.Transform.Position = new Vector3(0, 2f, -5f);
         camera.Transform.Rotation = Rotations.Euler(10f, 0, 0);
 
@@ -32,14 +27,14 @@ internal static class DemoScene
 
         var toy = new GameObject("Toy");
         toy.AddComponent<Spin>();
-        Part(toy, "Base", Primitives.Sphere(1f), LeafGreen, new Vector3(0, 0.15f, 0), new Vector3(1.5f, 0.3f, 1.5f));
-        Part(toy, "Body", Primitives.Sphere(0.7f), Coral, new Vector3(0, 0.9f, 0), Vector3.One);
-        Part(toy, "Head", Primitives.Sphere(0.5f), SunYellow, new Vector3(0, 1.85f, 0), Vector3.One);
-        Part(toy, "Cap", Primitives.Sphere(0.5f), SoftViolet, new Vector3(0, 2.2f, 0), new Vector3(0.9f, 0.45f, 0.9f));
-        Part(toy, "Eye L", Primitives.Sphere(0.08f), Navy, new Vector3(-0.18f, 1.93f, -0.44f), Vector3.One);
-        Part(toy, "Eye R", Primitives.Sphere(0.08f), Navy, new Vector3(0.18f, 1.93f, -0.44f), Vector3.One);
-        Part(toy, "Nose", Primitives.Sphere(0.09f), Coral, new Vector3(0, 1.8f, -0.5f), Vector3.One);
-        Part(toy, "Button", Primitives.Box(new Vector3(0.22f, 0.22f, 0.22f)), SunYellow, new Vector3(0, 1f, -0.66f), Vector3.One);
+        Part(toy, "Base", Primitives.Sphere(1f), Palette.Leaf, new Vector3(0, 0.15f, 0), new Vector3(1.5f, 0.3f, 1.5f));
+        Part(toy, "Body", Primitives.Sphere(0.7f), Palette.Coral, new Vector3(0, 0.9f, 0), Vector3.One);
+        Part(toy, "Head", Primitives.Sphere(0.5f), Palette.Sun, new Vector3(0, 1.85f, 0), Vector3.One);
+        Part(toy, "Cap", Primitives.Sphere(0.5f), Palette.Violet, new Vector3(0, 2.2f, 0), new Vector3(0.9f, 0.45f, 0.9f));
+        Part(toy, "Eye L", Primitives.Sphere(0.08f), Palette.Navy, new Vector3(-0.18f, 1.93f, -0.44f), Vector3.One);
+        Part(toy, "Eye R", Primitives.Sphere(0.08f), Palette.Navy, new Vector3(0.18f, 1.93f, -0.44f), Vector3.One);
+        Part(toy, "Nose", Primitives.Sphere(0.09f), Palette.Coral, new Vector3(0, 1.8f, -0.5f), Vector3.One);
+        Part(toy, "Button", Primitives.Box(new Vector3(0.22f, 0.22f, 0.22f)), Palette.Sun, new Vector3(0, 1f, -0.66f), Vector3.One);
     }
 
     private static void Part(GameObject toy, string name, Mesh mesh, Vector4 color, Vector3 position, Vector3 scale)

@@ -16,9 +16,11 @@ switch (command)
         return FontBuild.Run(root);
     case "audio":
         return AudioBuild.Run(root);
+    case "instructions":
+        return Tavelin.Content.Audio.Speech.Instructions.Run(root);
     case "speech-check":
         return Tavelin.Content.Audio.Speech.SpeechCheck.Run(root);
     default:
-        Console.Error.WriteLine("usage: Tavelin.Content <visual|sheets|text|fonts|audio|speech-check>");
+        Console.Error.WriteLine("usage: Tavelin.Content <visual|sheets|text|fonts|audio|instructions|speech-check>");
         return 2;
 }

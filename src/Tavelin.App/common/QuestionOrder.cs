@@ -24,4 +24,14 @@ public static class QuestionOrder
             (arr[i], arr[j]) = (arr[j], arr[i]);
         }
     }
+
+    /// <summary>Shuffles any array in place by the same rule as <see cref="Shuffle(int[])"/> (answer buttons, say).</summary>
+    public static void Shuffle<T>(T[] arr)
+    {
+        for (var i = 0; i < arr.Length; i++)
+        {
+            var j = RandomSource.Range(0, arr.Length);
+            (arr[i], arr[j]) = (arr[j], arr[i]);
+        }
+    }
 }

@@ -12,5 +12,6 @@ public static class AppScenes
     public static void Register()
     {
         SceneManager.Register(Scenes.ARScene.Definition);
+        SceneManager.Register(Scenes.MatchingScene.Definition);
     }
 }

@@ -27,6 +27,8 @@ public static class SpeechBuild
         }
         foreach (var sentence in SentenceList.Load(tool))
             yield return ($"LpLocalSentence/{sentence.RecordingName}.ogg", sentence.Text, Synthesizers.Festival);
+        foreach (var (contentPath, text) in Instructions.Load(root))
+            yield return (contentPath, text, Synthesizers.Festival);
     }
 
     /// <summary>Synthesises one utterance, trims it, normalises it and encodes it to content/<paramref name="contentPath"/>.</summary>

@@ -13,5 +13,6 @@ public static class AppScenes
     {
         SceneManager.Register(Scenes.ARScene.Definition);
         SceneManager.Register(Scenes.MatchingScene.Definition);
+        SceneManager.Register(Scenes.LPLocalScene.Definition);
     }
 }

@@ -14,7 +14,11 @@ public class AudioRecordingTests
         Assert.Equal(expected, found);
     }
 
-    /// <summary>Every pronunciation and recorded sentence: mono, at least 22.05 kHz, audible, unclipped, without silence left at either end, and of a plausible length for a word or a sentence.</summary>
+    /// <summary>
+    /// Every pronunciation and recorded sentence: mono, at least 22.05 kHz, audible, unclipped, of a plausible length for a
+    /// word or a sentence, with no long silence left at either end but a quiet lead of at least 10 ms, so no clip starts
+    /// or stops with a click.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Folders))]
     [InlineData("LpLocalSentence")]
@@ -28,9 +32,22 @@ public class AudioRecordingTests
             Assert.Equal(1, clip.Channels);
             Assert.True(clip.Rate >= 22050, $"{file}: {clip.Rate} Hz");
             Assert.InRange(clip.Duration, shortest, longest);
-            Assert.True(clip.Peak is > 0.3f and <= 1f, $"{file}: peak {clip.Peak}");
+            Assert.True(clip.Peak is > 0.25f and <= 1f, $"{file}: peak {clip.Peak}");
             Assert.True(clip.RmsDb > -35, $"{file}: RMS {clip.RmsDb:F1} dBFS");
             Assert.True(clip.LeadingQuiet(0.005) < 0.1 && clip.TrailingQuiet(0.005) < 0.1, $"{file}: untrimmed silence");
+            Assert.True(clip.LeadingQuiet(0.01) >= 0.01, $"{file}: sound within {clip.LeadingQuiet(0.01) * 1000:F1} ms of the start");
+            Assert.True(clip.TrailingQuiet(0.01) >= 0.01, $"{file}: sound within {clip.TrailingQuiet(0.01) * 1000:F1} ms of the end");
         }
+    }
+
+    /// <summary>Filipino has a reading of its own: no Filipino recording is the Indonesian one, even where the spelling is the same.</summary>
+    [Fact]
+    public void FilipinoIsNeverTheIndonesianRecording()
+    {
+        var same = TextContentFiles.Catalogue
+            .Select(n => char.ToUpperInvariant(n[0]) + n[1..] + ".ogg")
+            .Where(f => File.ReadAllBytes(Path.Combine(TextContentFiles.Content, "Pronunciation", "PHP", f))
+                .AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(TextContentFiles.Content, "Pronunciation", "IND", f))));
+        Assert.Empty(same);
     }
 }

@@ -62,6 +62,7 @@ public class VisualContentTests
         }
     }
 
+    /// <summary>A note page, then every card eight to a page, with no page of one lonely card.</summary>
     [Fact]
     public void PrintableSheetIsAPdfWithoutDates()
     {
@@ -69,7 +70,8 @@ public class VisualContentTests
         Assert.Equal("%PDF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
         var text = System.Text.Encoding.Latin1.GetString(bytes);
         Assert.DoesNotContain("/CreationDate", text);
-        Assert.Equal((Names.Count + 8) / 9, Regex.Matches(text, @"/Type\s*/Page(?!s)").Count);
+        Assert.Equal(1 + (Names.Count + 7) / 8, Regex.Matches(text, @"/Type\s*/Page(?!s)").Count);
+        Assert.NotEqual(1, Names.Count % 8);
     }
 
     [Theory]

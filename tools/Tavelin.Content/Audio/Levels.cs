@@ -43,8 +43,8 @@ public static class Levels
     }
 
     /// <summary>
-    /// Cuts leading and trailing silence (below 40 dB under the peak), keeping <paramref name="padSeconds"/> either side,
-    /// and fades the new ends over 5 ms so the cut never clicks.
+    /// Effects: cuts leading and trailing silence (below 40 dB under the peak), keeping <paramref name="padSeconds"/> either
+    /// side, and fades the new ends over 5 ms so the cut never clicks; a sound that starts at once keeps its instant start.
     /// </summary>
     public static Pcm Trim(Pcm pcm, double padSeconds = 0.03)
     {
@@ -66,6 +66,36 @@ public static class Levels
             cut[^(i + 1)] *= g;
         }
         return pcm with { Samples = cut };
+    }
+
+    /// <summary>
+    /// Speech: cuts leading and trailing silence (below 40 dB under the peak) so that every recording starts and ends with
+    /// exactly <paramref name="padSeconds"/> of lead: what was there before the sound is kept and faded in (after it,
+    /// faded out), and digital silence makes up what the synthesizer did not leave, so no clip starts with a click.
+    /// </summary>
+    public static Pcm TrimWithLead(Pcm pcm, double padSeconds = 0.03)
+    {
+        var s = pcm.Samples;
+        var threshold = Peak(s) * 0.01f;
+        var first = Array.FindIndex(s, v => Math.Abs(v) > threshold);
+        if (first < 0)
+            throw new InvalidOperationException("the recording is silent");
+        var last = Array.FindLastIndex(s, v => Math.Abs(v) > threshold);
+        var pad = (int)(padSeconds * pcm.Rate);
+        var from = Math.Max(0, first - pad);
+        var to = Math.Min(s.Length - 1, last + pad);
+        var minFade = pcm.Rate / 200;
+        var lead = pad - (first - from);
+        var tail = pad - (to - last);
+        var output = new float[lead + (to - from + 1) + tail];
+        Array.Copy(s, from, output, lead, to - from + 1);
+        var fadeIn = Math.Max(first - from, minFade);
+        var fadeOut = Math.Max(to - last, minFade);
+        for (var i = 0; i < fadeIn && lead + i < output.Length; i++)
+            output[lead + i] *= (float)i / fadeIn;
+        for (var i = 0; i < fadeOut && tail + i < output.Length; i++)
+            output[^(tail + i + 1)] *= (float)i / fadeOut;
+        return pcm with { Samples = output };
     }
 
     /// <summary>Scales the audio so its active RMS is <paramref name="targetDb"/> dBFS, lowered if needed so the peak stays at or below <paramref name="ceilingDb"/> dBFS.</summary>

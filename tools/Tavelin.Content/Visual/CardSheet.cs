@@ -2,16 +2,25 @@ using SkiaSharp;
 
 namespace Tavelin.Content.Visual;
 
-/// <summary>The printable sheet: nine cards per A4 page at their real size (63 x 88 mm), with cut marks.</summary>
+/// <summary>
+/// The printable sheet: a page for parents on printing, cutting and playing, then the cards at their real size
+/// (63 x 88 mm), eight to a landscape A4 page. Every card carries a 3 mm bleed of its own doodle pattern, so a cut a
+/// little off the line leaves no white edge; the cut marks stand in the margin, in line with every cut, outside the
+/// bleed and at least 5 mm from the paper's edge, where every home printer prints.
+/// </summary>
 public static class CardSheet
 {
     private const float PointsPerMm = 72f / 25.4f;
-    private const float PageWidth = 210 * PointsPerMm, PageHeight = 297 * PointsPerMm;
-    private const float CardWidth = 63 * PointsPerMm, CardHeight = 88 * PointsPerMm, Gap = 4 * PointsPerMm;
-    private const int Columns = 3, Rows = 3;
+    private const float PageWidth = 297 * PointsPerMm, PageHeight = 210 * PointsPerMm;
+    private const float CardWidth = 63 * PointsPerMm, CardHeight = 88 * PointsPerMm, Bleed = 3 * PointsPerMm;
+    private const float MarkFromEdge = 5.5f * PointsPerMm, MarkFromBleed = 1 * PointsPerMm;
+    private const int Columns = 4, Rows = 2;
 
-    /// <summary>Writes the PDF from the card PNGs, in catalogue order. No dates are written, so rebuilds are identical.</summary>
-    public static void Write(string path, IReadOnlyList<string> cardFiles)
+    /// <summary>Pixels of bleed around a card image at the cards' 300 dpi.</summary>
+    private static readonly int BleedPixels = (int)MathF.Round(3 / 25.4f * 300);
+
+    /// <summary>Writes the PDF from the card PNGs, in alphabetical order. No dates are written, so rebuilds are identical.</summary>
+    public static void Write(string path, IReadOnlyList<CatalogueEntry> entries, Func<CatalogueEntry, string> cardFile)
     {
         var metadata = new SKDocumentPdfMetadata(300f, 80)
         {
@@ -21,38 +30,125 @@ public static class CardSheet
             Creation = null,
             Modified = null,
         };
+        var cards = entries.OrderBy(e => e.Name, StringComparer.Ordinal).ToList();
+        var bled = new SKImage[cards.Count];
+        Parallel.For(0, cards.Count, i => bled[i] = WithBleed(cards[i], cardFile(cards[i])));
         using var stream = File.Create(path);
         using var document = SKDocument.CreatePdf(stream, metadata);
-        var left = (PageWidth - (Columns * CardWidth + (Columns - 1) * Gap)) / 2;
-        var top = (PageHeight - (Rows * CardHeight + (Rows - 1) * Gap)) / 2;
-        using var marks = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.5f, Color = Palette.Navy };
-        for (var first = 0; first < cardFiles.Count; first += Columns * Rows)
+        NotePage(document.BeginPage(PageWidth, PageHeight), cards.Count);
+        document.EndPage();
+        var cellWidth = CardWidth + 2 * Bleed;
+        var cellHeight = CardHeight + 2 * Bleed;
+        var left = (PageWidth - Columns * cellWidth) / 2;
+        var top = (PageHeight - Rows * cellHeight) / 2;
+        using var marks = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.6f, Color = Palette.Navy };
+        for (var first = 0; first < cards.Count; first += Columns * Rows)
         {
             var canvas = document.BeginPage(PageWidth, PageHeight);
-            for (var k = 0; k < Columns * Rows && first + k < cardFiles.Count; k++)
+            var onPage = Math.Min(Columns * Rows, cards.Count - first);
+            for (var k = 0; k < onPage; k++)
             {
-                var x = left + k % Columns * (CardWidth + Gap);
-                var y = top + k / Columns * (CardHeight + Gap);
-                using var image = SKImage.FromEncodedData(cardFiles[first + k]);
-                canvas.DrawImage(image, SKRect.Create(x, y, CardWidth, CardHeight), new SKSamplingOptions(SKFilterMode.Linear));
-                CutMarks(canvas, SKRect.Create(x, y, CardWidth, CardHeight), marks);
+                var x = left + k % Columns * cellWidth;
+                var y = top + k / Columns * cellHeight;
+                canvas.DrawImage(bled[first + k], SKRect.Create(x, y, cellWidth, cellHeight), new SKSamplingOptions(SKFilterMode.Linear));
             }
+            var usedColumns = Math.Min(Columns, onPage);
+            var usedRows = (onPage + Columns - 1) / Columns;
+            CutMarks(canvas, left, top, usedColumns, usedRows, cellWidth, cellHeight, marks);
             document.EndPage();
         }
         document.Close();
+        foreach (var image in bled)
+            image.Dispose();
     }
 
-    /// <summary>Short corner lines just outside the card, on the gap side, so cutting along them leaves no border.</summary>
-    private static void CutMarks(SKCanvas canvas, SKRect card, SKPaint paint)
+    /// <summary>The card image inside a border of its own doodle pattern, as wide as the bleed.</summary>
+    private static SKImage WithBleed(CatalogueEntry entry, string cardFile)
     {
-        const float length = 3 * PointsPerMm, offset = 0.8f * PointsPerMm;
-        foreach (var x in new[] { card.Left, card.Right })
-        foreach (var y in new[] { card.Top, card.Bottom })
+        using var card = SKBitmap.Decode(cardFile);
+        var info = new SKImageInfo(card.Width + 2 * BleedPixels, card.Height + 2 * BleedPixels, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        var canvas = surface.Canvas;
+        DoodleBackground.Draw(canvas, info.Width, info.Height, Seed.Of("bleed:" + entry.Name));
+        using var image = SKImage.FromBitmap(card);
+        canvas.DrawImage(image, BleedPixels, BleedPixels, new SKSamplingOptions(SKFilterMode.Nearest));
+        return surface.Snapshot();
+    }
+
+    /// <summary>
+    /// Marks in the margin around the block of cards: one pair for each cut line (every card's left, right, top and
+    /// bottom edge), from 5.5 mm off the paper's edge to 1 mm short of the bleed.
+    /// </summary>
+    private static void CutMarks(SKCanvas canvas, float left, float top, int columns, int rows, float cellWidth, float cellHeight, SKPaint paint)
+    {
+        var blockBottom = top + rows * cellHeight;
+        var blockRight = left + columns * cellWidth;
+        for (var c = 0; c < columns; c++)
         {
-            var dx = x == card.Left ? -1 : 1;
-            var dy = y == card.Top ? -1 : 1;
-            canvas.DrawLine(x + dx * offset, y, x + dx * (offset + length), y, paint);
-            canvas.DrawLine(x, y + dy * offset, x, y + dy * (offset + length), paint);
+            foreach (var x in new[] { left + c * cellWidth + Bleed, left + (c + 1) * cellWidth - Bleed })
+            {
+                canvas.DrawLine(x, MarkFromEdge, x, top - MarkFromBleed, paint);
+                canvas.DrawLine(x, blockBottom + MarkFromBleed, x, PageHeight - MarkFromEdge, paint);
+            }
         }
+        for (var r = 0; r < rows; r++)
+        {
+            foreach (var y in new[] { top + r * cellHeight + Bleed, top + (r + 1) * cellHeight - Bleed })
+            {
+                canvas.DrawLine(MarkFromEdge, y, left - MarkFromBleed, y, paint);
+                canvas.DrawLine(blockRight + MarkFromBleed, y, PageWidth - MarkFromEdge, y, paint);
+            }
+        }
+    }
+
+    /// <summary>The first page: what the cards are, how to print and cut them, and how to play.</summary>
+    private static void NotePage(SKCanvas canvas, int cardCount)
+    {
+        using var paint = new SKPaint { IsAntialias = true, Color = Palette.Navy };
+        var margin = 24 * PointsPerMm;
+        var width = PageWidth - 2 * margin;
+        var y = 30 * PointsPerMm;
+        using (var title = Fonts.TextPath("Tavelin letter cards", 34, margin, y))
+            canvas.DrawPath(title, paint);
+        y += 14 * PointsPerMm;
+        string[] paragraphs =
+        [
+            $"These pages hold {cardCount} picture cards, one for each object in Tavelin, eight to a page, in alphabetical order.",
+            "Printing: print on A4 paper at actual size (100 %, not \"fit to page\"), in colour. Thick paper or thin card " +
+            "(160 to 250 g/m²) makes cards that last; matt paper is better than glossy, because shine hides the card from the camera.",
+            "Cutting: the small lines at the edges of each page show where to cut. Lay a ruler from a mark to the mark " +
+            "opposite and cut along it. Each card's pattern runs a little past its cut, so a cut that is slightly off still leaves no white edge.",
+            "Playing: start Tavelin and choose the camera. Your child holds one card up to the webcam, picture towards the " +
+            "camera, close enough that the whole card fills about a third of the picture. The card's object appears on it, " +
+            "says its name and spells it. Good light helps; try not to cover the card with fingers.",
+            "Keep the cards flat and dry: a bent or creased card is harder to recognise. You can print a page again at any time.",
+        ];
+        foreach (var paragraph in paragraphs)
+        {
+            foreach (var line in Wrap(paragraph, 16, width))
+            {
+                using var path = Fonts.RegularTextPath(line, 16, margin, y);
+                canvas.DrawPath(path, paint);
+                y += 8.5f * PointsPerMm;
+            }
+            y += 5 * PointsPerMm;
+        }
+    }
+
+    private static IEnumerable<string> Wrap(string text, float size, float width)
+    {
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var candidate = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Fonts.MeasureRegular(candidate, size) > width)
+            {
+                yield return line;
+                candidate = word;
+            }
+            line = candidate;
+        }
+        if (line.Length > 0)
+            yield return line;
     }
 }

@@ -2,7 +2,7 @@ namespace Tavelin.Content.Visual;
 
 /// <summary>One object of the catalogue: its word and where its picture comes from.</summary>
 /// <param name="Name">Lower-case English word, also the resource name.</param>
-/// <param name="Source">Fluent Emoji icon name, or "custom" for an SVG in sources/custom/.</param>
+/// <param name="Source">Fluent Emoji icon name, icons laid over each other (see <see cref="EmojiSource.Svg"/>), or "custom" for an SVG in sources/custom/.</param>
 public sealed record CatalogueEntry(string Name, string Source)
 {
     /// <summary>The letter the card teaches.</summary>

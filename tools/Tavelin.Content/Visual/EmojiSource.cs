@@ -30,14 +30,38 @@ public sealed class EmojiSource
         return source;
     }
 
-    /// <summary>A complete SVG document for the icon (or custom source) of the given name.</summary>
+    /// <summary>
+    /// A complete SVG document for the icon (or custom source) of the given name. A source of the form
+    /// <c>icon@x,y,scale+icon@x,y,scale</c> lays icons over each other, the first at the bottom: each is
+    /// scaled, then moved by (x, y) in the first icon's frame (a crown on a bearded head makes the king).
+    /// </summary>
     public string Svg(string source, string name)
     {
         if (source == "custom")
             return File.ReadAllText(Path.Combine(_customDir, name + ".svg"));
-        if (!_icons.TryGetValue(source, out var icon))
-            throw new KeyNotFoundException($"Fluent Emoji icon '{source}' (for '{name}') does not exist.");
-        return $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{icon.Width}\" height=\"{icon.Height}\" " +
-               $"viewBox=\"0 0 {icon.Width} {icon.Height}\">{icon.Body}</svg>";
+        var layers = source.Split('+');
+        var (_, width, height) = Icon(layers[0].Split('@')[0], name);
+        var body = new System.Text.StringBuilder();
+        foreach (var layer in layers)
+        {
+            var parts = layer.Split('@');
+            var icon = Icon(parts[0], name);
+            if (parts.Length == 1)
+            {
+                body.Append(icon.Body);
+                continue;
+            }
+            var place = parts[1].Split(',');
+            if (place.Length != 3)
+                throw new FormatException($"Picture layer '{layer}' (for '{name}') is not icon@x,y,scale.");
+            body.Append($"<g transform=\"translate({place[0]},{place[1]}) scale({place[2]})\">{icon.Body}</g>");
+        }
+        return $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{width}\" height=\"{height}\" " +
+               $"viewBox=\"0 0 {width} {height}\">{body}</svg>";
     }
+
+    private (string Body, int Width, int Height) Icon(string icon, string name) =>
+        _icons.TryGetValue(icon, out var found)
+            ? found
+            : throw new KeyNotFoundException($"Fluent Emoji icon '{icon}' (for '{name}') does not exist.");
 }

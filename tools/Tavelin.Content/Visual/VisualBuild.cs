@@ -47,7 +47,7 @@ public static class VisualBuild
             passed[i] = corners >= FeatureGate.MinCorners && coverage >= FeatureGate.MinCoverage;
             reports[i] = $"  {entry.Name,-11} corners {corners,5} coverage {coverage:P0}  model {vertices} vertices {json.Length / 1024} KB{(passed[i] ? "" : "  BELOW GATE")}";
         });
-        CardSheet.Write(Path.Combine(content, "Cards", "sheet.pdf"), entries.Select(e => Path.Combine(content, "Cards", e.Name + ".png")).ToList());
+        CardSheet.Write(Path.Combine(content, "Cards", "sheet.pdf"), entries, e => Path.Combine(content, "Cards", e.Name + ".png"));
         Console.WriteLine("UI art");
         UiArt.Build(content, emoji);
         foreach (var line in reports)

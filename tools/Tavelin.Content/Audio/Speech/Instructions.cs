@@ -31,7 +31,7 @@ public static class Instructions
         {
             var jobs = Load(root).ToList();
             foreach (var (contentPath, text) in jobs)
-                SpeechBuild.Record(root, contentPath, text, Synthesizers.Festival, scratch);
+                SpeechBuild.Record(root, contentPath, text, Synthesizers.English, scratch);
             Console.WriteLine($"instructions: {jobs.Count} written");
             return 0;
         }

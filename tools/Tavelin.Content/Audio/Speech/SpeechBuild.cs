@@ -26,9 +26,9 @@ public static class SpeechBuild
                 yield return ($"Pronunciation/{voice.Folder}/{Voice.FileName(word.Name)}", voice.Script(word), voice.Synthesize);
         }
         foreach (var sentence in SentenceList.Load(tool))
-            yield return ($"LpLocalSentence/{sentence.RecordingName}.ogg", sentence.Text, Synthesizers.Festival);
+            yield return ($"LpLocalSentence/{sentence.RecordingName}.ogg", sentence.Text, Synthesizers.English);
         foreach (var (contentPath, text) in Instructions.Load(root))
-            yield return (contentPath, text, Synthesizers.Festival);
+            yield return (contentPath, text, Synthesizers.English);
     }
 
     /// <summary>Synthesises one utterance, trims it, normalises it and encodes it to content/<paramref name="contentPath"/>.</summary>
@@ -38,7 +38,7 @@ public static class SpeechBuild
         synthesize(text, wav, scratch);
         var pcm = SoxReader.Read(wav, Rate, scratch);
         File.Delete(wav);
-        pcm = Levels.Normalise(Levels.Trim(pcm), LoudnessDb);
+        pcm = Levels.Normalise(Levels.TrimWithLead(pcm), LoudnessDb);
         OggEncoder.Encode(pcm, Path.Combine(RepoPaths.Content(root), contentPath), contentPath, scratch);
     }
 }

@@ -6,19 +6,15 @@ public static class Synthesizers
     private const string JTalkDictionary = "/var/lib/mecab/dic/open-jtalk/naist-jdic";
     private const string JTalkVoice = "/usr/share/hts-voice/nitech-jp-atr503-m001/nitech_jp_atr503_m001.htsvoice";
 
-    /// <summary>US English: festival with the CMU SLT HTS voice, spoken a little slower than its default (HTS speed 0.9) for young listeners.</summary>
-    public static void Festival(string text, string wav, string scratch)
-    {
-        var input = Path.ChangeExtension(wav, ".txt");
-        File.WriteAllText(input, text + "\n");
-        ExternalTool.Run("text2wave",
-            ["-eval", "(voice_cmu_us_slt_arctic_hts)", "-eval", "(set! hts_engine_params (append hts_engine_params '((\"-r\" 0.9))))", input, "-o", wav]);
-        File.Delete(input);
-    }
+    /// <summary>The app's US English voice, for the words, the quiz sentences and the spoken instructions: RHVoice clb at 90 % speed.</summary>
+    public static Action<string, string, string> English { get; } = RHVoice("clb", 90);
 
-    /// <summary>British English: SVOX Pico en-GB.</summary>
-    public static void Pico(string text, string wav, string scratch) =>
-        ExternalTool.Run("pico2wave", ["-l", "en-GB", "-w", wav, text]);
+    /// <summary>
+    /// English from RHVoice with the given voice at <paramref name="ratePercent"/> of its usual speed: clb (US) and alan
+    /// (UK) were the clearest to an offline recogniser (tools/README.md has the figures).
+    /// </summary>
+    public static Action<string, string, string> RHVoice(string voice, int ratePercent) =>
+        (text, wav, scratch) => ExternalTool.Run("RHVoice-test", ["-p", voice, "-r", ratePercent.ToString(System.Globalization.CultureInfo.InvariantCulture), "-o", wav], text + "\n");
 
     /// <summary>Japanese: Open JTalk with the NAIST dictionary and the NIT ATR503 M001 voice, at 0.9 of its default speed.</summary>
     public static void OpenJTalk(string text, string wav, string scratch)

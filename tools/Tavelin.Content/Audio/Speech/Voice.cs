@@ -9,13 +9,13 @@ public sealed record Voice(string Folder, Func<WordEntry, string> Reading, Actio
     /// <summary>The nine pronunciation languages.</summary>
     public static IReadOnlyList<Voice> All { get; } =
     [
-        new("ENUS", w => w.Name, Synthesizers.Festival),
-        new("ENUK", w => w.Name, Synthesizers.Pico),
+        new("ENUS", w => w.Name, Synthesizers.English),
+        new("ENUK", w => w.Name, Synthesizers.RHVoice("alan", 100)),
         new("MYA", w => $"[[{w.MyanmarPhonemes}]]", Synthesizers.Espeak("my")),
         new("JPN", w => w.Japanese, Synthesizers.OpenJTalk),
         new("CHN", w => w.Pinyin, Synthesizers.Espeak("cmn-latn-pinyin")),
-        // No Filipino voice exists for Debian: Tagalog spelling is close to Indonesian, so the Indonesian voice reads it.
-        new("PHP", w => w.Philippines, Synthesizers.Espeak("id")),
+        // Debian has no Filipino voice: the Indonesian engine reads Tagalog phonemes, in a voice variant of its own.
+        new("PHP", w => w.Philippines, (text, wav, scratch) => Synthesizers.Espeak("id+f2")(TagalogReading.ToEspeak(text), wav, scratch)),
         new("KOR", w => w.Korean, Synthesizers.Espeak("ko")),
         new("VIE", w => w.Vietnam, Synthesizers.Espeak("vi")),
         new("IND", w => w.Indonesian, Synthesizers.Espeak("id")),

@@ -5,6 +5,9 @@ namespace Tavelin.Vision;
 /// <param name="Path">The PNG file.</param>
 public sealed record CardFile(string Name, string Path)
 {
+    /// <summary>The printed card's width in metres (63 × 88 mm cards); its height follows from the picture's aspect.</summary>
+    public const double WidthMetres = 0.063;
+
     /// <summary>The cards of a folder (its *.png files), sorted by name; none when the folder does not exist.</summary>
     public static IReadOnlyList<CardFile> List(string folder)
     {

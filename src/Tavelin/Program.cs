@@ -43,7 +43,7 @@ Tavelin.App.AppScenes.Register();
 var scene = options.Scene ?? DefaultScene;
 if (!SceneManager.IsRegistered(scene))
 {
-    Console.Error.WriteLine($"tavelin: there is no scene '{scene}'.");
+    Console.Error.WriteLine($"tavelin: there is no scene '{scene}'. The scenes are: {string.Join(", ", SceneManager.RegisteredNames)}.");
     return 2;
 }
 if (!RaylibWindow.DisplayAvailable)
@@ -51,8 +51,7 @@ if (!RaylibWindow.DisplayAvailable)
     Console.Error.WriteLine("tavelin: no display to open the window on (DISPLAY is not set).");
     return 1;
 }
-Tavelin.App.Scenes.ViewerCamera.Enabled = true;
-Tavelin.App.Scenes.ViewerCamera.Choice = options.Camera;
+Tavelin.App.AR.ViewerSession.CameraChoice = options.Camera;
 
 using var window = RaylibWindow.Open(new WindowOptions(options.Width ?? 1280, options.Height ?? 800));
 var audio = RaylibAudioDevice.Open();

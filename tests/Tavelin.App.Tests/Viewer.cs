@@ -15,12 +15,14 @@ namespace Tavelin.App.Tests;
 internal sealed class Viewer : IDisposable
 {
     /// <param name="prepare">Runs before the viewer opens, for preferences a test starts from.</param>
-    public Viewer(string[] objects, string? dataDir = null, bool dismissGuide = true, Action? prepare = null)
+    /// <param name="session">Opens the viewer's AR session; without it the cards are driven by <see cref="Report"/>.</param>
+    public Viewer(string[] objects, string? dataDir = null, bool dismissGuide = true, Action? prepare = null,
+        Func<ARSession?>? session = null)
     {
         Host = new HeadlessHost(1280, 800, dataDir);
         if (dismissGuide && !Preferences.HasKey("PARENT_UI_AR")) Preferences.SetInt("PARENT_UI_AR", 1);
         prepare?.Invoke();
-        SceneManager.Register(new SceneDefinition(ARScene.Name, () => ARScene.Build(objects)));
+        SceneManager.Register(new SceneDefinition(ARScene.Name, () => ARScene.Build(objects, session)));
         Host.LoadScene(ARScene.Name);
         Host.Step();
         Controller = Controller.Instance!;

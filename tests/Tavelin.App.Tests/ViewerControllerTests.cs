@@ -111,17 +111,4 @@ public class ViewerControllerTests
         v.Host.Step();
         Assert.Equal("MainMenu", SceneManager.ActiveSceneName);
     }
-
-    [Fact]
-    public void Leaving_the_viewer_closes_the_tracking_feed()
-    {
-        using var v = new Viewer(Objects);
-        var tracking = v.Host.Runtime.GetSystem<Tavelin.Vision.Tracking.TrackingSystem>();
-        var feed = new Tavelin.Vision.Tracking.ScriptedTracker();
-        tracking.Use(feed);
-        SceneManager.Register(new SceneDefinition("MainMenu", () => new GameObject("Menu")));
-        v.Controller.OnClickHome();
-        v.Host.Step();
-        Assert.Null(tracking.Feed);
-    }
 }

@@ -13,7 +13,7 @@ public class AudioSoundTests
     ];
 
     private static readonly string[] InterfaceSounds =
-        ["found", "praise1", "praise2", "praise3", "wrong", "star", "trophy", "celebration", "trophy_out", "match", "touch", "click"];
+        ["found", "praise1", "praise2", "praise3", "wrong", "star", "trophy", "celebration", "trophy_out", "match", "touch", "click", "shutter"];
 
     [Fact]
     public void EffectLibraryHoldsExactlyTheKindsTheModelsUse()

@@ -21,7 +21,7 @@ public sealed class ProjectionTests
         using var rig = new FrameRig();
         var camera = rig.AddCamera(Background);
         camera.Transform.Rotation = Rotations.Euler(0, yaw, 0);
-        if (imageWidth > 0) camera.Intrinsics = new CameraIntrinsics(fx, fy, cx, cy, imageWidth, imageHeight);
+        if (imageWidth > 0) camera.Intrinsics = new CameraIntrinsics(imageWidth, imageHeight, fx, fy, cx, cy);
         var world = camera.Transform.Position + Vector3.Transform(new Vector3(x, y, 5f), camera.Transform.Rotation);
         rig.AddMesh(Primitives.Box(new Vector3(0.05f, 0.05f, 0.05f)), world, Vector4.One, unlit: true);
 

@@ -67,21 +67,26 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void MouseIsOneFingerAndCtrlAddsOneMirroredAboutThePressPoint()
+    public void MouseIsOneFingerAndCtrlAddsOneMirroredBelowThePressPointSoDragsUpGrowAndDownShrink()
     {
         _host.Input.HoldKey(Key.LeftControl);
         _host.PointerDown(500, 400);
         _host.Step();
-        _host.PointerMove(550, 400);
-        _host.Step();
         var fingers = Gestures.GetFingers();
         Assert.Equal(2, fingers.Count);
-        Assert.Equal(new Vector2(550, 400), fingers[0].ScreenPosition);
-        Assert.Equal(new Vector2(450, 400), fingers[1].ScreenPosition);
+        Assert.Equal(new Vector2(500, 400), fingers[0].ScreenPosition);
+        Assert.Equal(new Vector2(500, 400 - 2 * FingerSystem.MirrorPivotBelow), fingers[1].ScreenPosition);
 
-        _host.PointerMove(600, 400);
+        // Up the screen by the pivot's distance doubles the spread, back down halves it, further down halves it again.
+        _host.PointerMove(500, 400 - FingerSystem.MirrorPivotBelow);
         _host.Step();
         Assert.Equal(2f, Gestures.GetPinchScale(Gestures.GetFingers()), 4);
+        _host.PointerMove(500, 400);
+        _host.Step();
+        Assert.Equal(0.5f, Gestures.GetPinchScale(Gestures.GetFingers()), 4);
+        _host.PointerMove(500, 400 + FingerSystem.MirrorPivotBelow / 2);
+        _host.Step();
+        Assert.Equal(0.5f, Gestures.GetPinchScale(Gestures.GetFingers()), 4);
 
         _host.Input.ReleaseKey(Key.LeftControl);
         _host.Step();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavelin.Vision.Recognition;
+using Tavelin.Engine;
 using Tavelin.Vision.Sources;
 
 namespace Tavelin.Vision.Tests;

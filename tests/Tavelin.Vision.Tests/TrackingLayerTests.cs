@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavelin.Engine;
 using Tavelin.Vision.Recognition;
+using Tavelin.Vision.Sources;
 using Tavelin.Vision.Tracking;
 
 namespace Tavelin.Vision.Tests;
@@ -64,28 +65,61 @@ public sealed class TrackingLayerTests : IDisposable
         Assert.Equal((TrackingStatus.DETECTED, TrackingStatus.NO_POSE), handler.Calls[^1]);
     }
 
-    [Fact]
-    public void TheStartedCallbackRunsOnceTheCameraRunsAndAtOnceAfterwards()
+    private sealed class FocusCamera(bool accepts) : ICameraSource
     {
-        _host.Runtime.GetSystem<TrackingSystem>().Use(new ScriptedTracker());
-        int calls = 0;
-        ARController.Instance!.RegisterStartedCallback(() => calls++);
-        Assert.Equal(0, calls);
+        public List<FocusRequest> Requests { get; } = [];
+        public string Description => "test camera";
+        public CameraIntrinsics Intrinsics => CameraIntrinsics.FromHorizontalFov(640, 480, 60);
+        public CameraFrame? Read() => null;
+        public bool RequestFocus(FocusRequest request)
+        {
+            Requests.Add(request);
+            return accepts;
+        }
+        public void Dispose()
+        {
+        }
+    }
 
-        _host.Step();
-        Assert.Equal(1, calls);
+    [Fact]
+    public void TheStartedCallbackRunsOnceACameraDeliversAndAtOnceAfterwardsUntilTheSessionEnds()
+    {
+        int calls = 0;
         ARController.Instance.RegisterStartedCallback(() => calls++);
-        Assert.Equal(2, calls);
+        _host.Runtime.GetSystem<TrackingSystem>().Use(new ScriptedTracker());
+        _host.Step();
+        Assert.Equal(0, calls); // states without a camera start no AR camera
+
+        using (ARSession.Open(new ScriptedTracker(new FocusCamera(false))))
+        {
+            Assert.Equal(0, calls);
+            _host.Step();
+            Assert.Equal(1, calls);
+            ARController.Instance.RegisterStartedCallback(() => calls++);
+            Assert.Equal(2, calls);
+        }
+        Assert.False(ARController.Instance.IsStarted);
+        Assert.Null(_host.Runtime.GetSystem<TrackingSystem>().Feed);
     }
 
     [Theory]
-    [InlineData(CameraDevice.FocusMode.FOCUS_MODE_NORMAL)]
-    [InlineData(CameraDevice.FocusMode.FOCUS_MODE_CONTINUOUSAUTO)]
-    [InlineData((CameraDevice.FocusMode)7)]
-    public void FocusRequestsAreRefusedWithoutACameraWithFocusControls(CameraDevice.FocusMode mode)
+    [InlineData(FocusRequest.Normal)]
+    [InlineData(FocusRequest.ContinuousAuto)]
+    [InlineData((FocusRequest)7)]
+    public void FocusRequestsAreRefusedWithoutACameraWithFocusControls(FocusRequest mode)
     {
         _host.Runtime.GetSystem<TrackingSystem>().Use(new ScriptedTracker());
         Assert.False(CameraDevice.Instance.SetFocusMode(mode));
+    }
+
+    [Fact]
+    public void FocusRequestsReachTheCameraOfTheSessionAndOnlyWhileItIsOpen()
+    {
+        var camera = new FocusCamera(true);
+        using (ARSession.Open(new ScriptedTracker(camera)))
+            Assert.True(CameraDevice.Instance.SetFocusMode(FocusRequest.ContinuousAuto));
+        Assert.False(CameraDevice.Instance.SetFocusMode(FocusRequest.ContinuousAuto));
+        Assert.Equal([FocusRequest.ContinuousAuto], camera.Requests);
     }
 
     public void Dispose()

@@ -18,9 +18,11 @@ switch (command)
         return AudioBuild.Run(root);
     case "instructions":
         return Tavelin.Content.Audio.Speech.Instructions.Run(root);
+    case "viewer-extras":
+        return Tavelin.Content.ViewerExtras.Run(root);
     case "speech-check":
         return Tavelin.Content.Audio.Speech.SpeechCheck.Run(root);
     default:
-        Console.Error.WriteLine("usage: Tavelin.Content <visual|sheets|text|fonts|audio|instructions|speech-check>");
+        Console.Error.WriteLine("usage: Tavelin.Content <visual|sheets|text|fonts|audio|instructions|viewer-extras|speech-check>");
         return 2;
 }

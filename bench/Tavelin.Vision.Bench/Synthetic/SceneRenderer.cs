@@ -1,5 +1,6 @@
 using OpenCvSharp;
 using Tavelin.Vision.Sources;
+using CameraIntrinsics = Tavelin.Engine.CameraIntrinsics;
 
 namespace Tavelin.Vision.Synthetic;
 

@@ -97,6 +97,18 @@ public sealed partial class Controller : Script
     /// <summary>True while the language buttons are laid out.</summary>
     public bool showSound;
 
+    /// <summary>The dim layer behind the open settings panel that takes the clicks beneath it.</summary>
+    public GameObject? settingBlocker;
+
+    /// <summary>The virtual camera's card tray, when that is the camera in use.</summary>
+    public CardTray? cardTray;
+
+    /// <summary>The parental guide's words.</summary>
+    public Text? guideText;
+
+    /// <summary>True while the settings panel is open.</summary>
+    public bool settingOpen;
+
     /// <inheritdoc />
     protected override void Awake() => Instance = this;
 
@@ -202,11 +214,21 @@ public sealed partial class Controller : Script
         else Log.Write("Home: the main menu is not part of this build; staying in the viewer.");
     }
 
-    /// <summary>Opens the settings panel.</summary>
-    public void OnClickSetting() => Tween.Scale(settingPanel!.Transform, 1f, 0.25f, Ease.OutBack);
+    /// <summary>Opens the settings panel over a dim layer that takes the clicks beneath it.</summary>
+    public void OnClickSetting()
+    {
+        settingOpen = true;
+        settingBlocker?.SetActive(true);
+        Tween.Scale(settingPanel!.Transform, 1f, 0.25f, Ease.OutBack);
+    }
 
     /// <summary>Closes the settings panel.</summary>
-    public void OnCloseSetting() => Tween.Scale(settingPanel!.Transform, 0f, 0.25f, Ease.InBack);
+    public void OnCloseSetting()
+    {
+        settingOpen = false;
+        settingBlocker?.SetActive(false);
+        Tween.Scale(settingPanel!.Transform, 0f, 0.25f, Ease.InBack);
+    }
 
     /// <summary>Puts the AR camera back at the world origin with no rotation.</summary>
     public void ResetCamera()
@@ -219,8 +241,22 @@ public sealed partial class Controller : Script
     /// <inheritdoc />
     protected override void Update()
     {
+        if (Input.GetKeyDown(Key.Escape)) CloseTopmost();
         if (!Input.GetKeyDown(Key.Space) || arCamera is null) return;
         var e = arCamera.Transform.EulerAngles;
         arCamera.Transform.Rotation = Rotations.Euler(e.X, e.Y, e.Z + 180f);
+    }
+
+    // Escape closes the topmost open layer: the guide, then the photo preview, the settings panel, the card tray.
+    private void CloseTopmost()
+    {
+        if (parentalGuideUI is { ActiveInHierarchy: true } guide && guide.GetComponent<PanelAnimator>() is { IsIn: true })
+            OnCloseParentalGuide();
+        else if (previewPanel is { ActiveSelf: true })
+            OnClickCancel();
+        else if (settingOpen)
+            OnCloseSetting();
+        else if (cardTray is { IsOpen: true })
+            cardTray.Close();
     }
 }

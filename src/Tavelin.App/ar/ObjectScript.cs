@@ -117,7 +117,10 @@ public sealed partial class ObjectScript : Script
         {
             if (Transform.ChildCount == 0) return;
             var child = Transform.GetChild(0);
-            var pinch = Gestures.GetPinchScale(Gestures.GetFingers(true, true, 2), 0f);
+            // On the desktop the mouse wheel pinches too, as it does every other object through its pinch component.
+            var overUi = Runtime.Current.UiHitTest?.IsOverUi(Input.PointerPosition) ?? false;
+            var wheel = overUi ? 0f : _pinch?.WheelSensitivity ?? 0f;
+            var pinch = Gestures.GetPinchScale(Gestures.GetFingers(true, true, 2), wheel);
             var s = child.LocalScale * pinch;
             child.LocalScale = new Vector3(
                 Math.Clamp(s.X, scaleMin, scaleMax), Math.Clamp(s.Y, scaleMin, scaleMax), Math.Clamp(s.Z, scaleMin, scaleMax));

@@ -4,6 +4,7 @@ using Tavelin.Engine;
 using Tavelin.Engine.Effects;
 using Tavelin.Engine.Tweening;
 using Tavelin.Engine.UI;
+using Tavelin.Vision;
 using Tavelin.Vision.Tracking;
 
 namespace Tavelin.App.Scenes;
@@ -17,14 +18,15 @@ public static class ARScene
     /// <summary>The scene's name.</summary>
     public const string Name = "ARScene";
 
-    /// <summary>Width of a printed card in metres; a card's object is in card units of this width.</summary>
-    public const float CardWidth = 0.063f;
+    /// <summary>The scene, for every catalogue object, filmed by the camera the app was told to use.</summary>
+    public static SceneDefinition Definition => new(Name, () => Build(Catalogue.Names, () => null), Preload);
 
-    /// <summary>The scene, for every catalogue object.</summary>
-    public static SceneDefinition Definition => new(Name, () => Build(Catalogue.Names), Preload);
-
-    /// <summary>Builds the scene for the given objects (tests use a few).</summary>
-    public static Controller Build(IEnumerable<string> objectNames)
+    /// <summary>
+    /// Builds the scene for the given objects (tests use a few). With <paramref name="session"/> the viewer opens its AR
+    /// session from it when it is created and closes it when it ends (a function giving null opens the content's cards
+    /// with the chosen camera); without it, tracking is left to whoever drives the cards (tests).
+    /// </summary>
+    public static Controller Build(IEnumerable<string> objectNames, Func<ARSession?>? session = null)
     {
         var arCamera = BuildCamera();
         var light = new GameObject("Directional Light");
@@ -51,8 +53,15 @@ public static class ARScene
         controller.endPos = new GameObject("endPos");
         controller.endPos.Transform.Position = new Vector3(0f, -0.045f, 0.24f);
 
-        ARSceneUi.Build(controller);
-        ViewerCamera.Start();
+        var trayLayer = ARSceneUi.Build(controller);
+        new GameObject("CameraFocus").AddComponent<CameraFocusController>();
+        if (session is not null)
+        {
+            var viewerSession = controllerObject.AddComponent<ViewerSession>();
+            viewerSession.open = session;
+            viewerSession.trayParent = trayLayer;
+            viewerSession.controller = controller;
+        }
         return controller;
     }
 
@@ -81,11 +90,11 @@ public static class ARScene
     private static void BuildCard(string name)
     {
         var card = new GameObject("ImageTarget-" + name);
-        card.Transform.LocalScale = new Vector3(CardWidth);
+        card.Transform.LocalScale = new Vector3((float)CardFile.WidthMetres);
         var tracking = card.AddComponent<TrackableBehaviour>();
         tracking.CardName = name;
         card.AddComponent<ImageTarget>();
-        ObjectTemplates.For(name).Instantiate(card.Transform);
+        ObjectTemplates.For(name).Instantiate(card.Transform).AddComponent<ObjectFitsView>();
     }
 
     /// <summary>Confetti and stars that burst around the object whose card was found.</summary>

@@ -61,7 +61,7 @@ public sealed class RaylibHost : IDisposable
     public void Step(float deltaTime)
     {
         ApplyFrameRate();
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(KeyboardKey.F11)) _fullScreen.Toggle();
         UpdatePause();
         var width = GetRenderWidth();
         var height = GetRenderHeight();
@@ -72,6 +72,8 @@ public sealed class RaylibHost : IDisposable
         _runtime.RunFrame(deltaTime, _input, () => _renderer.Render(_runtime, width, height));
         EndDrawing();
     }
+
+    private readonly FullScreenToggle _fullScreen = new();
 
     private int FrameRate => _runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate : DefaultFrameRate;
 

@@ -38,6 +38,9 @@ public static class SceneManager
     /// <summary>True when a scene of this name is registered.</summary>
     public static bool IsRegistered(string name) => Runtime.Current.Scenes.IsRegistered(name);
 
+    /// <summary>The names of every registered scene, in alphabetical order.</summary>
+    public static IReadOnlyList<string> RegisteredNames => Runtime.Current.Scenes.RegisteredNames;
+
     /// <summary>Replaces the current scene at the end of this frame.</summary>
     public static void LoadScene(string name) => Runtime.Current.Scenes.Load(name);
 
@@ -60,6 +63,9 @@ internal sealed class SceneLoader(Runtime runtime)
     public void Register(SceneDefinition scene) => _scenes[scene.Name] = scene;
 
     public bool IsRegistered(string name) => _scenes.ContainsKey(name);
+
+    /// <summary>The names of every registered scene, in alphabetical order.</summary>
+    public IReadOnlyList<string> RegisteredNames => _scenes.Keys.Order(StringComparer.Ordinal).ToList();
 
     public void Load(string name)
     {

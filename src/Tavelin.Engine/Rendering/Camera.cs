@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Tavelin.Engine;
 
-/// <summary>Pinhole intrinsics of a real camera image, in pixels of that image (principal point from its top-left).</summary>
-public readonly record struct CameraIntrinsics(float Fx, float Fy, float Cx, float Cy, int ImageWidth, int ImageHeight);
-
 /// <summary>A ray in world space.</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction);
 
@@ -48,8 +45,8 @@ public sealed class Camera : Behaviour
     {
         if (Intrinsics is { } k)
         {
-            var s = Cover(k.ImageWidth, k.ImageHeight, width, height, out var ox, out var oy);
-            return (k.Fx * s, k.Fy * s, ox + k.Cx * s, oy + k.Cy * s);
+            var s = Cover(k.Width, k.Height, width, height, out var ox, out var oy);
+            return ((float)k.Fx * s, (float)k.Fy * s, ox + (float)k.Cx * s, oy + (float)k.Cy * s);
         }
         var f = height / 2f / MathF.Tan(FieldOfView * MathF.PI / 360f);
         return (f, f, width / 2f, height / 2f);

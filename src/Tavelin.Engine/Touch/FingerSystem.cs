@@ -5,8 +5,9 @@ namespace Tavelin.Engine.Touch;
 /// <summary>
 /// Works out the fingers once per frame, right after input is read. Real touch points are used when the platform reports
 /// any; otherwise the mouse is the first finger while button 0 is held, and holding Ctrl with it adds a second finger
-/// mirrored about the point where the mouse went down, so dragging away from that point spreads the two apart (a pinch
-/// out on a desktop without a touch screen). "Over UI" is asked of <see cref="Runtime.UiHitTest"/>; without one nothing
+/// mirrored about a point <see cref="MirrorPivotBelow"/> pixels below where the mouse went down. The two start that
+/// far apart, so a Ctrl-drag up spreads them (a pinch out) and a Ctrl-drag down brings them together (a pinch in), on
+/// a desktop without a touch screen. "Over UI" is asked of <see cref="Runtime.UiHitTest"/>; without one nothing
 /// is over UI. The system tracks fingers from the frame it is first used in (a <see cref="PinchScale"/> starts it when
 /// attached); a finger already down then counts as going down in that frame.
 /// </summary>
@@ -17,6 +18,9 @@ public sealed class FingerSystem : IFrameSystem
 
     /// <summary>Index of the Ctrl mirror finger.</summary>
     public const int MirrorIndex = -2;
+
+    /// <summary>How far below the press point the Ctrl mirror finger's pivot lies, in pixels.</summary>
+    public const float MirrorPivotBelow = 120f;
 
     private readonly Dictionary<int, Finger> _byIndex = new();
     private readonly List<Finger> _fingers = new();
@@ -55,7 +59,8 @@ public sealed class FingerSystem : IFrameSystem
             if (ctrl)
             {
                 var pressPoint = _byIndex.TryGetValue(MouseIndex, out var mouse) ? mouse.StartScreenPosition : pointer;
-                points.Add((MirrorIndex, 2 * pressPoint - pointer));
+                var pivot = pressPoint - new Vector2(0f, MirrorPivotBelow);
+                points.Add((MirrorIndex, 2 * pivot - pointer));
             }
         }
         Update(points, runtime);

@@ -8,7 +8,7 @@ namespace Tavelin.Vision.Recognition;
 public static class PoseEstimator
 {
     /// <summary>Printed card width in metres.</summary>
-    public const double CardWidth = 0.063;
+    public const double CardWidth = CardFile.WidthMetres;
 
     /// <summary>
     /// Pose of a card whose reference corners (top left, top right, bottom right, bottom left) appear at

@@ -1,13 +1,12 @@
 using System.Runtime.InteropServices;
 using OpenCvSharp;
 using Tavelin.Vision.Sources;
-using Tavelin.Vision.Tracking;
 
 namespace Tavelin.Vision.Recognition;
 
 /// <summary>
 /// Runs recognition off the frame thread. A capture thread reads the source and keeps only the newest frame; the
-/// recognition thread takes the newest frame, follows and finds cards, filters their statuses and publishes a result;
+/// recognition thread takes the newest frame, follows and finds cards, works out their poses and publishes a result;
 /// the frame loop takes the newest result whenever it likes and never waits.
 /// </summary>
 public sealed class RecognitionPipeline : IDisposable
@@ -18,7 +17,6 @@ public sealed class RecognitionPipeline : IDisposable
     private readonly ICameraSource _source;
     private readonly CardRecogniser _recogniser;
     private readonly Action<string> _log;
-    private readonly CardStatusFilter[] _filters;
     private readonly Lock _frameLock = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly SemaphoreSlim _frameReady = new(0, 1);
@@ -35,7 +33,6 @@ public sealed class RecognitionPipeline : IDisposable
         _source = source;
         _recogniser = recogniser;
         _log = log;
-        _filters = recogniser.Catalogue.Targets.Select(_ => new CardStatusFilter()).ToArray();
         _captureThread = new Thread(CaptureLoop) { IsBackground = true, Name = "camera capture" };
         _recogniseThread = new Thread(RecogniseLoop) { IsBackground = true, Name = "card recognition", Priority = ThreadPriority.BelowNormal };
     }
@@ -120,32 +117,14 @@ public sealed class RecognitionPipeline : IDisposable
             Cv2.Resize(grey, grey, new Size(), scale, scale, InterpolationFlags.Area);
         CameraIntrinsics working = scale < 1 ? frame.Intrinsics.Scaled(scale) : frame.Intrinsics;
 
-        var seen = new Dictionary<int, (CardObservation Observation, Point2f[] Corners)>();
+        var cards = new List<CardSighting>();
         foreach (CardObservation o in _recogniser.Process(grey))
         {
             CardTarget target = _recogniser.Catalogue.Targets[o.Detection.Card];
-            seen[o.Detection.Card] = (o, CardQuad.Corners(target, o.Detection.Homography));
-        }
-        var cards = new List<CardReport>();
-        for (int card = 0; card < _filters.Length; card++)
-        {
-            CardTarget target = _recogniser.Catalogue.Targets[card];
-            Point2f[]? corners = null;
-            if (seen.TryGetValue(card, out var s))
-            {
-                corners = s.Corners;
-                CardPose? pose = PoseEstimator.Estimate(corners, (double)target.Width / target.Height, working);
-                _filters[card].Update(frame.TimestampSeconds, s.Observation.Quality, pose);
-            }
-            else
-            {
-                _filters[card].Update(frame.TimestampSeconds, TrackQuality.Lost, null);
-            }
-            if (_filters[card].Status != TrackingStatus.NO_POSE)
-            {
-                Point2f[]? shown = corners?.Select(p => new Point2f((float)(p.X / scale), (float)(p.Y / scale))).ToArray();
-                cards.Add(new CardReport(target.Name, _filters[card].Status, _filters[card].Pose, shown));
-            }
+            Point2f[] corners = CardQuad.Corners(target, o.Detection.Homography);
+            CardPose? pose = PoseEstimator.Estimate(corners, (double)target.Width / target.Height, working);
+            Point2f[] shown = corners.Select(p => new Point2f((float)(p.X / scale), (float)(p.Y / scale))).ToArray();
+            cards.Add(new CardSighting(target.Name, o.Quality, pose, shown));
         }
         return new RecognitionResult(++_sequence, frame.TimestampSeconds, image.Width, image.Height, ToRgba(image), frame.Intrinsics, cards);
     }

@@ -1,14 +1,13 @@
 using OpenCvSharp;
-using Tavelin.Vision.Tracking;
 
 namespace Tavelin.Vision.Recognition;
 
-/// <summary>One card's state after a frame.</summary>
+/// <summary>One card seen in a frame.</summary>
 /// <param name="Name">The card's name.</param>
-/// <param name="Status">Its status.</param>
-/// <param name="Pose">Its pose relative to the camera, or null without one.</param>
-/// <param name="Corners">Its outline in the frame when it was seen in this frame, else null.</param>
-public sealed record CardReport(string Name, TrackingStatus Status, CardPose? Pose, Point2f[]? Corners);
+/// <param name="Quality">How well it was seen.</param>
+/// <param name="Pose">Its pose relative to the camera, or null when none could be worked out.</param>
+/// <param name="Corners">Its outline in the frame.</param>
+public sealed record CardSighting(string Name, TrackQuality Quality, CardPose? Pose, Point2f[] Corners);
 
 /// <summary>What the recognition thread made of one camera frame.</summary>
 /// <param name="Sequence">Counts processed frames from 1.</param>
@@ -17,6 +16,6 @@ public sealed record CardReport(string Name, TrackingStatus Status, CardPose? Po
 /// <param name="Height">Frame height in pixels.</param>
 /// <param name="Rgba">The frame as 8-bit RGBA, row by row from the top.</param>
 /// <param name="Intrinsics">The camera model of the frame.</param>
-/// <param name="Cards">Every card whose status is not no-pose.</param>
+/// <param name="Cards">Every card seen in the frame.</param>
 public sealed record RecognitionResult(long Sequence, double Timestamp, int Width, int Height, byte[] Rgba,
-    Sources.CameraIntrinsics Intrinsics, IReadOnlyList<CardReport> Cards);
+    CameraIntrinsics Intrinsics, IReadOnlyList<CardSighting> Cards);

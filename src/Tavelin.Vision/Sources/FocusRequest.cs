@@ -1,6 +1,9 @@
 namespace Tavelin.Vision.Sources;
 
-/// <summary>Focus behaviour a camera can be asked for; the values match the AR camera device's focus modes.</summary>
+/// <summary>
+/// The focus modes a camera can be asked for, from the AR camera device down to the camera sources (0 normal, 1
+/// triggered auto-focus, 2 continuous auto-focus, 3 infinity, 4 macro).
+/// </summary>
 public enum FocusRequest
 {
     /// <summary>The device's default focus.</summary>

@@ -11,7 +11,6 @@ namespace Tavelin.Vision.Sources;
 public sealed class VirtualCamera : ICameraSource
 {
     private const double SlideSeconds = 0.6;
-    private const double CardHeightMetres = 0.088;
     private readonly Dictionary<string, Mat> _pictures;
     private readonly Mat _desk;
     private readonly FramePacer _pacer = new(30);
@@ -121,8 +120,8 @@ public sealed class VirtualCamera : ICameraSource
                 0.30 * Math.Sin(t * 0.53 + phase), 0.25 * Math.Sin(t * 0.37 + phase), 0.12 * Math.Sin(t * 0.29 + phase));
             double x = slot + 0.02 * Math.Sin(t * 0.41 + phase), y = 0.012 * Math.Sin(t * 0.33 + phase) + (1 - shown) * 0.2;
             Mat picture = _pictures[card.Name];
-            Point2f[]? corners = PlanarScene.ProjectRectangle(Intrinsics, CardHeightMetres * picture.Width / picture.Height,
-                CardHeightMetres, rotation, (x, y, distance));
+            Point2f[]? corners = PlanarScene.ProjectRectangle(Intrinsics, CardFile.WidthMetres,
+                CardFile.WidthMetres * picture.Height / picture.Width, rotation, (x, y, distance));
             if (corners is not null)
                 PlanarScene.Paste(frame, picture, corners);
         }

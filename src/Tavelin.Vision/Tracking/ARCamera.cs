@@ -12,9 +12,6 @@ public sealed class ARCamera : Script
     /// <summary>The camera image, replaced in place with every new frame.</summary>
     public Texture2D Image { get; } = new(1, 1, null, "camera image");
 
-    /// <summary>Leaving the AR scene closes the camera and the recogniser with it.</summary>
-    protected override void OnDestroy() => Runtime.Current.FindSystem<TrackingSystem>()?.Release();
-
     /// <summary>Shows <paramref name="frame"/> (ignored when it carries no image).</summary>
     public void Show(RecognitionResult frame)
     {
@@ -25,7 +22,6 @@ public sealed class ARCamera : Script
         if (camera is null)
             return;
         camera.BackgroundTexture = Image;
-        var k = frame.Intrinsics;
-        camera.Intrinsics = new CameraIntrinsics((float)k.Fx, (float)k.Fy, (float)k.Cx, (float)k.Cy, k.Width, k.Height);
+        camera.Intrinsics = frame.Intrinsics;
     }
 }

@@ -1,6 +1,9 @@
 namespace Tavelin.Vision.Tracking;
 
-/// <summary>The AR session's controller: tells interested parts when the AR camera has started delivering images.</summary>
+/// <summary>
+/// The AR controller: tells interested parts when the AR camera has started delivering images. It is always there; its
+/// camera starts when an AR session's first camera image reaches the frame loop and stops when the session ends.
+/// </summary>
 public sealed class ARController
 {
     private readonly List<Action> _started = [];
@@ -9,13 +12,16 @@ public sealed class ARController
     {
     }
 
-    /// <summary>The controller of the running AR session, or null when no AR session was started.</summary>
-    public static ARController? Instance { get; private set; }
+    /// <summary>The one AR controller.</summary>
+    public static ARController Instance { get; } = new();
 
-    /// <summary>True once the camera delivers images.</summary>
+    /// <summary>True while an AR session's camera delivers images.</summary>
     public bool IsStarted { get; private set; }
 
-    /// <summary>Calls <paramref name="callback"/> once the camera has started: at once when it already runs.</summary>
+    /// <summary>
+    /// Calls <paramref name="callback"/> once the camera has started: at once when it already runs, else when it starts
+    /// (a callback registered before any session waits for the first one).
+    /// </summary>
     public void RegisterStartedCallback(Action callback)
     {
         if (IsStarted)
@@ -24,11 +30,8 @@ public sealed class ARController
             _started.Add(callback);
     }
 
-    /// <summary>Begins a session (replacing any earlier one); its camera has not started yet.</summary>
-    internal static ARController Begin() => Instance = new ARController();
-
-    /// <summary>Ends the session.</summary>
-    internal static void End() => Instance = null;
+    /// <summary>Drops a callback that has not run yet; true when it was waiting.</summary>
+    public bool UnregisterStartedCallback(Action callback) => _started.Remove(callback);
 
     /// <summary>Marks the camera as started and runs the waiting callbacks, on the frame thread.</summary>
     internal void MarkStarted()
@@ -41,4 +44,7 @@ public sealed class ARController
         foreach (Action callback in waiting)
             callback();
     }
+
+    /// <summary>The session's camera stopped.</summary>
+    internal void MarkStopped() => IsStarted = false;
 }

@@ -4,15 +4,31 @@ using Tavelin.Vision.Sources;
 
 namespace Tavelin.Vision.Tracking;
 
-/// <summary>Starts AR tracking of the content's cards in the running engine.</summary>
-public static class ARSession
+/// <summary>
+/// AR tracking of the content's cards in the running engine, from opening the camera and the recogniser to closing
+/// them: whoever opens a session owns it and disposes it when the AR view ends.
+/// </summary>
+public sealed class ARSession : IDisposable
 {
+    private readonly TrackingSystem _tracking;
+    private readonly ITrackingFeed _feed;
+
+    private ARSession(TrackingSystem tracking, ITrackingFeed feed)
+    {
+        _tracking = tracking;
+        _feed = feed;
+        _tracking.Use(feed);
+    }
+
+    /// <summary>The camera the session films with.</summary>
+    public ICameraSource? Camera => _feed.Camera;
+
     /// <summary>
     /// Loads the cards of <paramref name="cardsFolder"/> (features from <paramref name="cacheFolder"/>, built and stored
     /// there on a miss), opens the camera <paramref name="cameraChoice"/> (see <see cref="CameraSources.Open"/>) and
-    /// makes the tracking system use them. Returns the camera, so a caller can drive a virtual camera's card tray.
+    /// makes the tracking system recognise the cards in its images.
     /// </summary>
-    public static ICameraSource Start(string? cameraChoice, string cardsFolder, string cacheFolder)
+    public static ARSession Open(string? cameraChoice, string cardsFolder, string cacheFolder)
     {
         // Recognition shares the machine with the frame loop and the renderer: leave them half the cores.
         OpenCvSharp.Cv2.SetNumThreads(Math.Max(1, Environment.ProcessorCount / 2));
@@ -22,7 +38,19 @@ public static class ARSession
         CardCatalogue catalogue = CardCatalogue.Load(cards, new FeatureCache(cacheFolder), Log.Write);
         Log.Write($"tracking: {catalogue.Targets.Count} cards, {catalogue.FeatureCount} features");
         ICameraSource source = CameraSources.Open(cameraChoice, cards, Log.Write);
-        Runtime.Current.GetSystem<TrackingSystem>().Use(new CameraTrackingFeed(source, catalogue, Log.Write));
-        return source;
+        return new ARSession(Runtime.Current.GetSystem<TrackingSystem>(), new CameraTrackingFeed(source, catalogue, Log.Write));
+    }
+
+    /// <summary>A session on <paramref name="feed"/> (which it owns), for feeds made elsewhere such as a scripted one.</summary>
+    public static ARSession Open(ITrackingFeed feed) => new(Runtime.Current.GetSystem<TrackingSystem>(), feed);
+
+    /// <summary>
+    /// Closes the camera and the recogniser; the cards' scene is going away, so they hear nothing. A feed the tracking
+    /// system has already replaced was closed then.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_tracking.Feed == _feed)
+            _tracking.Release();
     }
 }

@@ -3,9 +3,13 @@ using Tavelin.Vision.Sources;
 
 namespace Tavelin.Vision.Tracking;
 
-/// <summary>Card states recognised in a camera's frames, off the frame thread.</summary>
+/// <summary>
+/// Card states recognised in a camera's frames: the cards are found off the frame thread, and each card's sightings
+/// pass its status filter as the frame loop takes them.
+/// </summary>
 public sealed class CameraTrackingFeed : ITrackingFeed
 {
+    private readonly Dictionary<string, CardStatusFilter> _filters;
     private readonly CardCatalogue _catalogue;
     private readonly CardRecogniser _recogniser;
     private readonly RecognitionPipeline _pipeline;
@@ -13,18 +17,35 @@ public sealed class CameraTrackingFeed : ITrackingFeed
     /// <summary>Starts recognising the cards of <paramref name="catalogue"/> in the frames of <paramref name="source"/>; the feed owns both.</summary>
     public CameraTrackingFeed(ICameraSource source, CardCatalogue catalogue, Action<string> log)
     {
-        Source = source;
+        Camera = source;
         _catalogue = catalogue;
+        _filters = catalogue.Targets.ToDictionary(t => t.Name, _ => new CardStatusFilter());
         _recogniser = new CardRecogniser(catalogue);
         _pipeline = new RecognitionPipeline(source, _recogniser, log);
         _pipeline.Start();
     }
 
-    /// <summary>The camera.</summary>
-    public ICameraSource Source { get; }
+    /// <inheritdoc />
+    public ICameraSource Camera { get; }
 
     /// <inheritdoc />
-    public RecognitionResult? TakeUpdate() => _pipeline.TakeLatest();
+    public TrackingUpdate? TakeUpdate()
+    {
+        if (_pipeline.TakeLatest() is not { } frame)
+            return null;
+        var seen = new Dictionary<string, CardSighting>();
+        foreach (CardSighting sighting in frame.Cards)
+            seen[sighting.Name] = sighting;
+        var cards = new List<CardReport>();
+        foreach (var (name, filter) in _filters)
+        {
+            seen.TryGetValue(name, out CardSighting? sighting);
+            filter.Update(frame.Timestamp, sighting?.Quality ?? TrackQuality.Lost, sighting?.Pose);
+            if (filter.Status != TrackingStatus.NO_POSE)
+                cards.Add(new CardReport(name, filter.Status, filter.Pose, sighting?.Corners));
+        }
+        return new TrackingUpdate(frame, cards);
+    }
 
     /// <inheritdoc />
     public void Dispose()
@@ -32,6 +53,6 @@ public sealed class CameraTrackingFeed : ITrackingFeed
         _pipeline.Dispose();
         _recogniser.Dispose();
         _catalogue.Dispose();
-        Source.Dispose();
+        Camera.Dispose();
     }
 }

@@ -3,12 +3,14 @@ using Tavelin.Vision.Sources;
 
 namespace Tavelin.Vision.Tracking;
 
-/// <summary>Card states set by name from code, without a camera: for tests and demonstrations.</summary>
-public sealed class ScriptedTracker : ITrackingFeed
+/// <summary>
+/// Card states set by name from code instead of recognised in camera images: for tests and demonstrations. Given a
+/// camera, it stands for a session filming with it (focus requests reach it) while the states stay scripted.
+/// </summary>
+public sealed class ScriptedTracker(ICameraSource? camera = null) : ITrackingFeed
 {
     private readonly Dictionary<string, CardReport> _cards = new();
     private bool _changed = true;
-    private long _sequence;
 
     /// <summary>Sets the status of <paramref name="card"/> (and its pose relative to the camera, if any) from the next frame on.</summary>
     public void SetStatus(string card, TrackingStatus status, CardPose? pose = null)
@@ -21,16 +23,17 @@ public sealed class ScriptedTracker : ITrackingFeed
     }
 
     /// <inheritdoc />
-    public RecognitionResult? TakeUpdate()
+    public ICameraSource? Camera { get; } = camera;
+
+    /// <inheritdoc />
+    public TrackingUpdate? TakeUpdate()
     {
         if (!_changed)
             return null;
         _changed = false;
-        return new RecognitionResult(++_sequence, 0, 0, 0, [], default(CameraIntrinsics), _cards.Values.ToList());
+        return new TrackingUpdate(null, _cards.Values.ToList());
     }
 
     /// <inheritdoc />
-    public void Dispose()
-    {
-    }
+    public void Dispose() => Camera?.Dispose();
 }

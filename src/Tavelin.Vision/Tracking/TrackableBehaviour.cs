@@ -46,6 +46,6 @@ public sealed class TrackableBehaviour : Behaviour
     {
         Transform.Position = arCamera.Position + Vector3.Transform(pose.Position, arCamera.Rotation);
         Transform.Rotation = arCamera.Rotation * pose.Rotation;
-        Transform.LocalScale = new Vector3((float)PoseEstimator.CardWidth);
+        Transform.LocalScale = new Vector3((float)CardFile.WidthMetres);
     }
 }

@@ -21,10 +21,8 @@ public sealed class TrackingSystem : IFrameSystem
     /// <summary>Starts tracking from <paramref name="feed"/> (the system owns it), replacing and disposing any earlier feed.</summary>
     public void Use(ITrackingFeed feed)
     {
-        _feed?.Dispose();
+        Release();
         _feed = feed;
-        CameraDevice.Instance.Source = (feed as CameraTrackingFeed)?.Source;
-        ARController.Begin();
     }
 
     /// <summary>Stops tracking and disposes the feed; every card reports no pose.</summary>
@@ -35,23 +33,23 @@ public sealed class TrackingSystem : IFrameSystem
             card.ReportStatus(TrackingStatus.NO_POSE);
     }
 
-    /// <summary>Closes the camera and the recogniser without reporting to the cards (their scene is going away).</summary>
+    /// <summary>Closes the camera and the recogniser without reporting to the cards (their scene is going away); the AR camera stops.</summary>
     public void Release()
     {
         _feed?.Dispose();
         _feed = null;
-        CameraDevice.Instance.Source = null;
-        ARController.End();
+        ARController.Instance.MarkStopped();
     }
 
     /// <inheritdoc />
     public void Step()
     {
-        RecognitionResult? update = _feed?.TakeUpdate();
+        TrackingUpdate? update = _feed?.TakeUpdate();
         if (update is null)
             return;
         ARCamera? arCamera = GameObject.FindObjectsOfType<ARCamera>().FirstOrDefault();
-        arCamera?.Show(update);
+        if (update.Frame is { } frame)
+            arCamera?.Show(frame);
         var reports = update.Cards.ToDictionary(c => c.Name);
         foreach (TrackableBehaviour card in GameObject.FindObjectsOfType<TrackableBehaviour>(true))
         {
@@ -66,6 +64,7 @@ public sealed class TrackingSystem : IFrameSystem
                 card.ReportStatus(TrackingStatus.NO_POSE);
             }
         }
-        ARController.Instance?.MarkStarted();
+        if (_feed?.Camera is not null)
+            ARController.Instance.MarkStarted();
     }
 }

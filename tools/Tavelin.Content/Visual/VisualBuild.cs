@@ -50,6 +50,8 @@ public static class VisualBuild
         CardSheet.Write(Path.Combine(content, "Cards", "sheet.pdf"), entries, e => Path.Combine(content, "Cards", e.Name + ".png"));
         Console.WriteLine("UI art");
         UiArt.Build(content, emoji);
+        LanguageBadges.Build(content);
+        GearButton.Build(content);
         foreach (var line in reports)
             Console.WriteLine(line);
         var failures = passed.Count(p => !p);

@@ -8,7 +8,7 @@ public static class UiSounds
     [
         ("found", Found), ("praise1", Praise1), ("praise2", Praise2), ("praise3", Praise3), ("wrong", Wrong),
         ("star", Star), ("trophy", Trophy), ("celebration", Celebration), ("trophy_out", TrophyOut),
-        ("match", Match), ("touch", Touch), ("click", Click),
+        ("match", Match), ("touch", Touch), ("click", Click), ("shutter", ShutterSound.Make),
     ];
 
     /// <summary>A card was found: a bright rising arpeggio.</summary>

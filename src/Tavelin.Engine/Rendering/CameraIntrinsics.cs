@@ -1,6 +1,9 @@
-namespace Tavelin.Vision.Sources;
+namespace Tavelin.Engine;
 
-/// <summary>Pinhole model of a camera image: focal lengths and principal point in pixels, no lens distortion.</summary>
+/// <summary>
+/// Pinhole model of a camera image: focal lengths and principal point in pixels of that image (from its top-left), no
+/// lens distortion. The camera sources give it with their frames and the AR camera projects with it.
+/// </summary>
 /// <param name="Width">Image width in pixels.</param>
 /// <param name="Height">Image height in pixels.</param>
 /// <param name="Fx">Horizontal focal length in pixels.</param>

@@ -8,6 +8,8 @@ switch (command)
 {
     case "visual":
         return VisualBuild.Run(root);
+    case "game-art":
+        return GameArt.Run(root);
     case "sheets":
         return ContactSheets.Run(root);
     case "text":
@@ -23,6 +25,6 @@ switch (command)
     case "speech-check":
         return Tavelin.Content.Audio.Speech.SpeechCheck.Run(root);
     default:
-        Console.Error.WriteLine("usage: Tavelin.Content <visual|sheets|text|fonts|audio|instructions|viewer-extras|speech-check>");
+        Console.Error.WriteLine("usage: Tavelin.Content <visual|game-art|sheets|text|fonts|audio|instructions|viewer-extras|speech-check>");
         return 2;
 }

@@ -14,5 +14,7 @@ public static class AppScenes
         SceneManager.Register(Scenes.ARScene.Definition);
         SceneManager.Register(Scenes.MatchingScene.Definition);
         SceneManager.Register(Scenes.LPLocalScene.Definition);
+        SceneManager.Register(Scenes.LPMenuScene.Definition);
+        SceneManager.Register(Scenes.LPScene.Definition);
     }
 }

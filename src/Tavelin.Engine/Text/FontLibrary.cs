@@ -13,6 +13,8 @@ public enum FontFamily
     Japanese,
     /// <summary>Noto Sans KR: Korean glyph forms and Hangul.</summary>
     Korean,
+    /// <summary>Andika: Latin letters shaped the way children learn to write them (single-storey a and g), as on the cards.</summary>
+    Reader,
 }
 
 /// <summary>
@@ -46,10 +48,15 @@ public static class FontLibrary
         _ => FontFamily.Latin,
     };
 
-    /// <summary>The face that draws a character: its family's face, or Noto Sans when only that has the glyph.</summary>
-    public static FontFace? FaceFor(int codepoint, string language, bool bold)
+    /// <summary>
+    /// The face that draws a character: its family's face, or Noto Sans when only that has the glyph. With
+    /// <paramref name="reader"/>, Latin characters come from Andika where it has them.
+    /// </summary>
+    public static FontFace? FaceFor(int codepoint, string language, bool bold, bool reader = false)
     {
-        var face = Get(FamilyFor(codepoint, language), bold);
+        var family = FamilyFor(codepoint, language);
+        if (reader && family == FontFamily.Latin && Get(FontFamily.Reader, bold) is { } andika && andika.Has(codepoint)) return andika;
+        var face = Get(family, bold);
         if (face is null || face.Has(codepoint)) return face;
         var latin = Get(FontFamily.Latin, bold);
         return latin is not null && latin.Has(codepoint) ? latin : face;
@@ -64,6 +71,7 @@ public static class FontLibrary
             FontFamily.Myanmar => $"NotoSansMyanmar-{weight}.ttf",
             FontFamily.ChineseSimplified => $"NotoSansSC-{weight}.otf",
             FontFamily.Japanese => $"NotoSansJP-{weight}.otf",
+            FontFamily.Reader => $"Andika-{weight}.ttf",
             _ => $"NotoSansKR-{weight}.otf",
         };
         string path;

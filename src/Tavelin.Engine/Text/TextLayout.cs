@@ -21,12 +21,15 @@ public sealed record TextLine(IReadOnlyList<ShapedGlyph> Glyphs, float Width);
 /// </summary>
 public static class TextLayout
 {
-    /// <summary>Shapes <paramref name="text"/> (paragraphs split at '\n') and wraps it to <paramref name="maxWidth"/> pixels (0: no wrapping).</summary>
-    public static List<TextLine> Lay(string text, string language, bool bold, float sizePx, float maxWidth)
+    /// <summary>
+    /// Shapes <paramref name="text"/> (paragraphs split at '\n') and wraps it to <paramref name="maxWidth"/> pixels (0: no
+    /// wrapping); <paramref name="reader"/> as in <see cref="TextShaper.Shape"/>.
+    /// </summary>
+    public static List<TextLine> Lay(string text, string language, bool bold, float sizePx, float maxWidth, bool reader = false)
     {
         var lines = new List<TextLine>();
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
-            Wrap(TextShaper.Shape(paragraph, language, bold, sizePx), maxWidth, lines);
+            Wrap(TextShaper.Shape(paragraph, language, bold, sizePx, reader), maxWidth, lines);
         return lines;
     }
 

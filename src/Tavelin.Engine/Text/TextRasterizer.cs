@@ -56,7 +56,7 @@ public sealed class TextRasterizer(int maxEntries = 512, long maxPixels = 32L * 
     public static RenderedText Render(TextRequest request)
     {
         var size = Math.Max(1, request.SizePx);
-        var lines = TextLayout.Lay(request.Value, request.Language, request.Bold, size, request.WrapWidthPx);
+        var lines = TextLayout.Lay(request.Value, request.Language, request.Bold, size, request.WrapWidthPx, request.Reader);
         var (ascent, lineHeight) = LineMetrics(lines, request, size);
         var blockWidth = MathF.Ceiling(lines.Max(l => l.Width));
         var blockSize = new Vector2(blockWidth, MathF.Ceiling(lineHeight * lines.Count));

@@ -15,8 +15,10 @@ namespace Tavelin.Engine.Typography;
 /// <param name="OutlineWidthPx">Outline width in pixels; 0 for none.</param>
 /// <param name="OutlineColor">Outline colour (with an outline only).</param>
 /// <param name="FillColor">Glyph colour (with an outline only).</param>
+/// <param name="Reader">Latin letters in the reader face (<see cref="FontFamily.Reader"/>).</param>
 public readonly record struct TextRequest(string Value, string Language, int SizePx, bool Bold = false, int WrapWidthPx = 0,
-    HorizontalAlign Align = HorizontalAlign.Left, int OutlineWidthPx = 0, Vector4 OutlineColor = default, Vector4 FillColor = default)
+    HorizontalAlign Align = HorizontalAlign.Left, int OutlineWidthPx = 0, Vector4 OutlineColor = default, Vector4 FillColor = default,
+    bool Reader = false)
 {
     /// <summary>True when the image has its colours baked in (an outline was asked for).</summary>
     public bool HasOutline => OutlineWidthPx > 0;

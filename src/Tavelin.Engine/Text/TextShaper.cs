@@ -10,13 +10,16 @@ namespace Tavelin.Engine.Typography;
 /// </summary>
 public static class TextShaper
 {
-    /// <summary>Shapes one paragraph (line breaks are not interpreted) at <paramref name="sizePx"/> pixels per em.</summary>
-    public static ShapedParagraph Shape(string paragraph, string language, bool bold, float sizePx)
+    /// <summary>
+    /// Shapes one paragraph (line breaks are not interpreted) at <paramref name="sizePx"/> pixels per em; with
+    /// <paramref name="reader"/> its Latin letters are drawn in the reader face (<see cref="FontFamily.Reader"/>).
+    /// </summary>
+    public static ShapedParagraph Shape(string paragraph, string language, bool bold, float sizePx, bool reader = false)
     {
         var text = Scripts.DropLoneSurrogates(paragraph);
         var glyphs = new List<ShapedGlyph>();
         var pen = 0f;
-        foreach (var (start, length, face) in Runs(text, language, bold))
+        foreach (var (start, length, face) in Runs(text, language, bold, reader))
         {
             using var buffer = new Buffer();
             buffer.AddUtf16(text, start, length);
@@ -41,7 +44,7 @@ public static class TextShaper
     }
 
     /// <summary>Maximal runs of characters drawn from one face; joining characters stay with the character before them.</summary>
-    internal static List<(int Start, int Length, FontFace Face)> Runs(string text, string language, bool bold)
+    internal static List<(int Start, int Length, FontFace Face)> Runs(string text, string language, bool bold, bool reader = false)
     {
         var runs = new List<(int, int, FontFace)>();
         FontFace? current = null;
@@ -49,7 +52,7 @@ public static class TextShaper
         for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
         {
             var cp = char.ConvertToUtf32(text, i);
-            var face = current is not null && Scripts.Joins(cp) ? current : FontLibrary.FaceFor(cp, language, bold);
+            var face = current is not null && Scripts.Joins(cp) ? current : FontLibrary.FaceFor(cp, language, bold, reader);
             if (face == current) continue;
             if (current is not null) runs.Add((runStart, i - runStart, current));
             current = face;

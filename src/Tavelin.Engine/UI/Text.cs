@@ -32,11 +32,23 @@ public sealed class Text : Graphic
     /// <summary>Wraps lines to the rectangle's width (a rectangle without width does not wrap).</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>Draws Latin letters in the reader face, shaped as children learn to write them (a word to read, not a label).</summary>
+    public bool ReaderFont { get; set; }
+
     /// <summary>Outline colour, used when <see cref="OutlineWidth"/> is above zero.</summary>
     public Vector4 OutlineColor { get; set; } = new(1f, 1f, 1f, 1f);
 
     /// <summary>Outline width in canvas units; 0 for none.</summary>
     public float OutlineWidth { get; set; }
+
+    /// <summary>
+    /// Shrinks the font below <see cref="FontSize"/> when the text's widest line (unwrapped) would not fit the rectangle's
+    /// width; it never grows it. For one word in a box of fixed size, whatever its length.
+    /// </summary>
+    public bool BestFit { get; set; }
+
+    private (string Value, float Size, float Width, bool Bold, string Language, bool Reader) _fitFor;
+    private float _fitted;
 
     internal override void Emit(UiElement element, List<UiQuad> into)
     {
@@ -45,14 +57,14 @@ public sealed class Text : Graphic
         var nested = element.PixelScale / canvasScale;
         if (nested < 1e-3f) return;
         var rasterScale = canvasScale * Quantize(nested);
-        var sizePx = (int)MathF.Round(FontSize * rasterScale);
+        var size = element.Max - element.Min;
+        var sizePx = (int)MathF.Round(FittedSize(size.X) * rasterScale);
         if (sizePx < 1) return;
         var color = DrawColor;
-        var size = element.Max - element.Min;
         var request = new TextRequest(Value, Language, sizePx, Bold,
             Wrap && size.X > 0 ? Math.Max(1, (int)MathF.Floor(size.X * rasterScale)) : 0, Horizontal(Alignment),
             OutlineWidth > 0 ? Math.Max(1, (int)MathF.Round(OutlineWidth * rasterScale)) : 0,
-            OutlineWidth > 0 ? OutlineColor : default, OutlineWidth > 0 ? color with { W = 1f } : default);
+            OutlineWidth > 0 ? OutlineColor : default, OutlineWidth > 0 ? color with { W = 1f } : default, ReaderFont);
         var rendered = TextRasterizer.Shared.Get(request);
         if (rendered.Texture is null) return;
 
@@ -74,6 +86,21 @@ public sealed class Text : Graphic
         var tint = request.HasOutline ? new Vector4(1f, 1f, 1f, color.W) : color;
         into.Add(element.Quad(new Vector2(left - pad, top - block.Y - pad), new Vector2(left + block.X + pad, top + pad),
             rendered.Texture, new Vector4(0f, 0f, 1f, 1f), tint));
+    }
+
+    /// <summary>The font size to draw at in a rectangle <paramref name="width"/> wide: <see cref="FontSize"/>, or less with <see cref="BestFit"/>.</summary>
+    internal float FittedSize(float width)
+    {
+        if (!BestFit || width <= 0) return FontSize;
+        var key = (Value, FontSize, width, Bold, Language, ReaderFont);
+        if (key == _fitFor) return _fitted;
+        // Shaped widths grow in proportion to the size, so one layout at a reference size gives the fit.
+        const float reference = 100f;
+        var widest = TextLayout.Lay(Value, Language, Bold, reference, 0, ReaderFont).Max(l => l.Width) / reference;
+        var room = width - 2f * OutlineWidth;
+        _fitted = widest * FontSize > room && widest > 0 ? room / widest : FontSize;
+        _fitFor = key;
+        return _fitted;
     }
 
     private static HorizontalAlign Horizontal(TextAnchor a) => ((int)a % 3) switch

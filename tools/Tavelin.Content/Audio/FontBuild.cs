@@ -4,11 +4,12 @@ using Tavelin.Content.Visual;
 
 namespace Tavelin.Content.Audio;
 
-/// <summary>Subsets Debian's Noto fonts into content/fonts: whole Latin and Myanmar ranges, and CJK faces cut down to the characters the content uses.</summary>
+/// <summary>Subsets Debian's Noto fonts (and Andika, the reader face) into content/fonts: whole Latin and Myanmar ranges, and CJK faces cut down to the characters the content uses.</summary>
 public static class FontBuild
 {
     private const string NotoDir = "/usr/share/fonts/truetype/noto";
     private const string CjkDir = "/usr/share/fonts/opentype/noto";
+    private const string AndikaDir = "/usr/share/fonts/truetype/andika";
 
     /// <summary>Latin for English, Indonesian, Filipino and Vietnamese: whole blocks, so any word in these scripts renders.</summary>
     private const string LatinRanges = "U+0000-024F,U+0300-036F,U+1E00-1EFF,U+2000-206F,U+20AC,U+25CC";
@@ -28,6 +29,7 @@ public static class FontBuild
         {
             Subset(Path.Combine(NotoDir, $"NotoSans-{weight}.ttf"), null, LatinRanges, null, Path.Combine(outDir, $"NotoSans-{weight}.ttf"));
             Subset(Path.Combine(NotoDir, $"NotoSansMyanmar-{weight}.ttf"), null, MyanmarRanges, null, Path.Combine(outDir, $"NotoSansMyanmar-{weight}.ttf"));
+            Subset(Path.Combine(AndikaDir, $"Andika-{weight}.ttf"), null, LatinRanges, null, Path.Combine(outDir, $"Andika-{weight}.ttf"));
         }
         var cjkText = CjkText(WordList.Load(RepoPaths.Tool(root)), SentenceList.Load(RepoPaths.Tool(root)), UiStrings(RepoPaths.Tool(root)));
         var textFile = Path.Combine(Path.GetTempPath(), $"tavelin-cjk-{Environment.ProcessId}.txt");
@@ -81,7 +83,7 @@ public static class FontBuild
     private static void Subset(string source, int? face, string unicodes, string? textFile, string output)
     {
         if (!File.Exists(source))
-            throw new FileNotFoundException($"{source} is missing: apt-get install fonts-noto-core fonts-noto-cjk");
+            throw new FileNotFoundException($"{source} is missing: apt-get install fonts-noto-core fonts-noto-cjk fonts-sil-andika");
         var args = new List<string>
         {
             source, $"--unicodes={unicodes}", $"--output-file={output}",

@@ -52,6 +52,7 @@ public static class VisualBuild
         UiArt.Build(content, emoji);
         LanguageBadges.Build(content);
         GearButton.Build(content);
+        GameArt.Run(root);
         foreach (var line in reports)
             Console.WriteLine(line);
         var failures = passed.Count(p => !p);

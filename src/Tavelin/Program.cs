@@ -58,6 +58,9 @@ var audio = RaylibAudioDevice.Open();
 runtime.Audio = audio;
 using (var host = new RaylibHost(runtime, platform))
 {
+    // The menu's background and logo go up at once, before the menu itself is built.
+    if (scene == Tavelin.App.Scenes.MainMenuScene.Name && Tavelin.App.Scenes.MainMenuScene.Splash is ({ } background, var logo))
+        host.ShowSplash(background, logo, Tavelin.App.Scenes.MainMenuScene.LogoWidth);
     runtime.LoadFirstScene(scene);
     host.Run();
 }

@@ -104,7 +104,7 @@ public class ViewerControllerTests
         v.Host.Step();
         Assert.Equal(0, Preferences.GetInt("START_MENU", 1));
         Assert.Equal("ARScene", SceneManager.ActiveSceneName);
-        Assert.Contains(v.Host.Logs, l => l.Contains("main menu"));
+        Assert.Contains(v.Host.Logs, l => l.Contains("'MainMenu' is not registered"));
 
         SceneManager.Register(new SceneDefinition("MainMenu", () => new GameObject("Menu")));
         v.Controller.OnClickHome();

@@ -155,7 +155,7 @@ public sealed class SceneTests : IDisposable
 
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
         Assert.False(loader.Operation!.IsDone);
-        Assert.Equal(0.45f, loader.Operation.Progress, 3);
+        Assert.Equal(0.5f * SceneLoader.PreparedShare, loader.Operation.Progress, 3);
         Assert.Equal(6, loader.Updates);
         Assert.Null(GameObject.Find("BigThing"));
 
@@ -168,7 +168,7 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(1f, op.Progress);
         Assert.NotNull(GameObject.Find("BigThing"));
         Assert.Null(GameObject.Find("Menu"));
-        Assert.All(loader.Progress, p => Assert.InRange(p, 0f, 0.9f));
+        Assert.All(loader.Progress, p => Assert.InRange(p, 0f, SceneLoader.PreparedShare));
         Assert.Equal(loader.Progress.OrderBy(p => p), loader.Progress);
         _host.AssertNoScriptExceptions();
     }
@@ -200,5 +200,82 @@ public sealed class SceneTests : IDisposable
         _host.Step(1);
         Assert.True(op.IsDone);
         Assert.Equal("B", SceneManager.ActiveSceneName);
+    }
+
+    /// <summary>Records uploads and the thread they came on; each takes longer than a frame's upload budget.</summary>
+    private sealed class SlowUploader : IGpuUploader
+    {
+        public readonly List<(object Asset, int Thread, string Scene)> Uploads = new();
+
+        public void Upload(Mesh mesh) => Record(mesh);
+
+        public void Upload(Texture2D texture) => Record(texture);
+
+        private void Record(object asset)
+        {
+            Thread.Sleep(SceneLoader.UploadBudget + TimeSpan.FromMilliseconds(1));
+            Uploads.Add((asset, Environment.CurrentManagedThreadId, SceneManager.ActiveSceneName));
+        }
+    }
+
+    [Fact]
+    public void PreparedAssets_AreUploadedOnTheFrameThreadASliceAFrame_BeforeTheSwitch()
+    {
+        var meshes = Enumerable.Range(0, 3).Select(i => new Mesh(new float[Mesh.Stride * 3], [0, 1, 2], "m" + i)).ToList();
+        var textures = Enumerable.Range(0, 2).Select(i => new Texture2D(2, 2, null, "t" + i)).ToList();
+        var prepareThread = 0;
+        SceneManager.Register(new SceneDefinition("Menu", () => new GameObject("Menu").AddComponent<LevelLoader>()));
+        SceneManager.Register(new SceneDefinition("Big", () => _ = new GameObject("BigThing"), (ScenePreload load) =>
+        {
+            prepareThread = Environment.CurrentManagedThreadId;
+            foreach (var m in meshes) load.Upload(m);
+            load.Report(0.5f);
+            foreach (var t in textures) load.Upload(t);
+            load.Report(1f);
+        }));
+        var uploader = new SlowUploader();
+        _host.Runtime.Scenes.Uploader = uploader;
+        _host.LoadScene("Menu");
+        _host.Step();
+        var loader = GameObject.Find("Menu")!.GetComponent<LevelLoader>()!;
+        loader.Begin("Big");
+        _host.Step();
+        var op = loader.Operation!;
+
+        // One upload per frame (each exceeds the budget), all in the old scene, then the switch.
+        var frames = 0;
+        while (!op.IsDone && frames++ < 20) _host.Step();
+        Assert.Equal(5, uploader.Uploads.Count);
+        Assert.Equal(meshes.Cast<object>().Concat(textures), uploader.Uploads.Select(u => u.Asset));
+        Assert.All(uploader.Uploads, u => Assert.Equal((Environment.CurrentManagedThreadId, "Menu"), (u.Thread, u.Scene)));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, prepareThread);
+        Assert.Equal(4, frames);
+        Assert.Equal("Big", SceneManager.ActiveSceneName);
+        Assert.Equal(1f, op.Progress);
+        var during = loader.Progress.Where(p => p > 0f).ToList();
+        Assert.Equal(4, during.Count);
+        Assert.Equal(during.OrderBy(p => p), during);
+        Assert.All(during, p => Assert.InRange(p, SceneLoader.PreparedShare, SceneLoader.UploadedShare));
+        _host.AssertNoScriptExceptions();
+    }
+
+    [Fact]
+    public void AFailedPreparation_IsLoggedAndTheSceneStillOpens_WithNothingUploaded()
+    {
+        var uploader = new SlowUploader();
+        _host.Runtime.Scenes.Uploader = uploader;
+        SceneManager.Register(new SceneDefinition("A", () => _ = new GameObject("InA")));
+        SceneManager.Register(new SceneDefinition("B", () => _ = new GameObject("InB"), (ScenePreload load) =>
+        {
+            load.Upload(new Texture2D(1, 1));
+            throw new IOException("disk gone");
+        }));
+        _host.LoadScene("A");
+        var op = SceneManager.LoadSceneAsync("B");
+        _host.Step();
+        Assert.True(op.IsDone);
+        Assert.NotNull(GameObject.Find("InB"));
+        Assert.Empty(uploader.Uploads);
+        Assert.Contains(_host.Logs, l => l.Contains("Loading 'B' failed: disk gone"));
     }
 }

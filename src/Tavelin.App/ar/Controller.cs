@@ -210,8 +210,7 @@ public sealed partial class Controller : Script
     public void OnClickHome()
     {
         Preferences.SetInt("START_MENU", 0);
-        if (SceneManager.IsRegistered("MainMenu")) SceneManager.LoadScene("MainMenu");
-        else Log.Write("Home: the main menu is not part of this build; staying in the viewer.");
+        SceneManager.LoadScene("MainMenu");
     }
 
     /// <summary>Opens the settings panel over a dim layer that takes the clicks beneath it.</summary>

@@ -18,8 +18,12 @@ public static class ARScene
     /// <summary>The scene's name.</summary>
     public const string Name = "ARScene";
 
-    /// <summary>The scene, for every catalogue object, filmed by the camera the app was told to use.</summary>
-    public static SceneDefinition Definition => new(Name, () => Build(Catalogue.Names, () => null), Preload);
+    /// <summary>
+    /// The scene, for every catalogue object, filmed by the camera the app was told to use; loaded in the background, it
+    /// opens the camera and the recogniser prepared during its load.
+    /// </summary>
+    public static SceneDefinition Definition =>
+        new(Name, () => Build(Catalogue.Names, ARScenePreparation.TakeSession), ARScenePreparation.Prepare);
 
     /// <summary>
     /// Builds the scene for the given objects (tests use a few). With <paramref name="session"/> the viewer opens its AR
@@ -63,16 +67,6 @@ public static class ARScene
             viewerSession.controller = controller;
         }
         return controller;
-    }
-
-    private static void Preload(Action<float> progress)
-    {
-        var names = Catalogue.Names;
-        for (var i = 0; i < names.Count; i++)
-        {
-            ObjectTemplates.LoadModel(names[i]);
-            progress((i + 1f) / names.Count);
-        }
     }
 
     private static Camera BuildCamera()

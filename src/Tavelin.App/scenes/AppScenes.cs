@@ -6,11 +6,12 @@ namespace Tavelin.App;
 public static class AppScenes
 {
     /// <summary>The scene the app opens on.</summary>
-    public const string First = Scenes.ARScene.Name;
+    public const string First = Scenes.MainMenuScene.Name;
 
     /// <summary>Registers every scene of the app.</summary>
     public static void Register()
     {
+        SceneManager.Register(Scenes.MainMenuScene.Definition);
         SceneManager.Register(Scenes.ARScene.Definition);
         SceneManager.Register(Scenes.MatchingScene.Definition);
         SceneManager.Register(Scenes.LPLocalScene.Definition);

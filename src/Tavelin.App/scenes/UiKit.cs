@@ -76,6 +76,53 @@ public static class UiKit
         return text;
     }
 
+    /// <summary>
+    /// A full-screen dimming backdrop for modal panels: it takes every click beneath it. It starts inactive; the scene's
+    /// controller shows it with the panel in front of it.
+    /// </summary>
+    public static GameObject Backdrop(string name, Transform parent, float alpha = 0.55f)
+    {
+        var backdrop = Layer(name, parent).AddComponent<Image>();
+        backdrop.Color = Palette.Navy with { W = alpha };
+        backdrop.GameObject.SetActive(false);
+        return backdrop.GameObject;
+    }
+
+    /// <summary>
+    /// The "Don't show again" toggle of a guide: a finger-sized tick box with its label to the right, the box centred at
+    /// <paramref name="centre"/>. It starts off.
+    /// </summary>
+    public static Toggle DontShowToggle(Transform parent, Vector2 anchor, Vector2 centre)
+    {
+        var box = Centred(Ui.CreateObject("DontShowToggle", parent).AddComponent<Image>(), anchor, centre, new Vector2(96));
+        box.Sprite = UiSprites.RoundedRect(24);
+        box.Color = Palette.Sky;
+        var check = PictureAt("Checkmark", box.Transform, "UI/save", new Vector2(0.5f), Vector2.Zero, new Vector2(92));
+        check.RaycastTarget = false;
+        var toggle = box.GameObject.AddComponent<Toggle>();
+        toggle.Checkmark = check;
+        var label = Words("DontShowLabel", box.Transform, "Don't show again", 38, Palette.Navy, Palette.White, 0,
+            new Vector2(1f, 0.5f), new Vector2(210, 0), new Vector2(380, 90));
+        label.Alignment = TextAnchor.MiddleLeft;
+        return toggle;
+    }
+
+    /// <summary>A rounded sun-yellow button with a word on it, placed by its centre, with the click sound.</summary>
+    public static Button WordButton(string name, Transform parent, string label, Vector2 anchor, Vector2 centre, Vector2 size,
+        Action onClick)
+    {
+        var pill = Centred(Ui.CreateObject(name, parent).AddComponent<Image>(), anchor, centre, size);
+        pill.Sprite = UiSprites.RoundedRect(40);
+        pill.Color = Palette.Sun;
+        var text = Words("Label", pill.Transform, label, size.Y * 0.36f, Palette.Navy, Palette.White, 0,
+            new Vector2(0.5f), new Vector2(0, 4), size - new Vector2(40, 16));
+        text.Wrap = false;
+        var button = pill.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(ClickSound.Play);
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
     /// <summary>A full-screen layer that stretches over its parent.</summary>
     public static GameObject Layer(string name, Transform parent)
     {

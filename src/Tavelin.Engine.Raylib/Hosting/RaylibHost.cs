@@ -8,9 +8,10 @@ namespace Tavelin.Engine.Raylib;
 /// Runs a runtime in the open raylib window. Each frame: window keys and focus, input, then BeginDrawing → the runtime's
 /// frame (its render step draws the scene and flushes, its end-of-frame routines may read the frame back) → EndDrawing,
 /// which presents. The frame time is the real time since the previous frame, at most <see cref="MaxFrameTime"/>.
-/// F11 toggles borderless full screen; losing focus or being minimised pauses the app.
+/// F11 toggles borderless full screen; losing focus or being minimised pauses the app. The host's renderer uploads the
+/// meshes and textures that a scene loading in the background prepared, a slice per frame, before the scene switches.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed partial class RaylibHost : IDisposable
 {
     /// <summary>Longest frame time handed to the runtime, so a stall does not leap the game forward.</summary>
     public const float MaxFrameTime = 0.1f;
@@ -34,6 +35,7 @@ public sealed class RaylibHost : IDisposable
         _platform = platform;
         _renderer = new SceneRenderer();
         runtime.FrameCapture = new RaylibFrameCapture();
+        runtime.Scenes.Uploader = _renderer;
     }
 
     /// <summary>Number of meshes held on the GPU.</summary>
@@ -96,6 +98,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frees the GPU resources and takes frame capture away from the runtime.</summary>
     public void Dispose()
     {
+        _runtime.Scenes.Uploader = null;
         _renderer.Dispose();
         _runtime.FrameCapture = null;
     }

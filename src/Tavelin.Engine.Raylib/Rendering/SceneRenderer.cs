@@ -12,7 +12,7 @@ namespace Tavelin.Engine.Raylib;
 /// (in depth order) the enabled mesh renderers on active objects, opaque first and translucent ones far to near, then
 /// particles, then the UI on top. Keeps the GPU copies of meshes and textures and frees those no longer used.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.7f));
     private const float DefaultAmbient = 0.45f;

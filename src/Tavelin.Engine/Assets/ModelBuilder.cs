@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tavelin.Engine.Animation;
 
 namespace Tavelin.Engine.Assets;
@@ -6,12 +7,23 @@ namespace Tavelin.Engine.Assets;
 /// <summary>Builds scene objects from a <see cref="ModelFile"/>.</summary>
 public static class ModelBuilder
 {
+    private static readonly ConditionalWeakTable<ModelMesh, Mesh> Meshes = new();
+
+    /// <summary>
+    /// The engine mesh of mesh <paramref name="index"/> of <paramref name="part"/>: made once and shared by every object
+    /// built from the model (model data never changes), so it can be made ahead off the frame thread and is uploaded to
+    /// the GPU once. Safe from any thread.
+    /// </summary>
+    public static Mesh MeshOf(ModelFile model, ModelPart part, int index) =>
+        Meshes.GetValue(part.Meshes[index], m => new Mesh(m.Vertices, m.Indices, $"{model.Name}/{part.Name}/{index}"));
+
     /// <summary>
     /// Builds the model: a root object named after the model, one child object per part (named by the part, parented as
     /// listed, top-level parts under the root) with the part's local position, rotation and scale and a
-    /// <see cref="MeshRenderer"/> per mesh whose texture comes from <paramref name="loadTexture"/> (called once per
-    /// path; null leaves the mesh untextured, with a log line), and a <see cref="ClipAnimation"/> on the root with every
-    /// clip registered under its name and the default clip set. Returns the root.
+    /// <see cref="MeshRenderer"/> per mesh (the model's shared meshes, see <see cref="MeshOf"/>) whose texture comes from
+    /// <paramref name="loadTexture"/> (called once per path; null leaves the mesh untextured, with a log line), and a
+    /// <see cref="ClipAnimation"/> on the root with every clip registered under its name and the default clip set.
+    /// Returns the root.
     /// </summary>
     public static GameObject Build(ModelFile model, Func<string, Texture2D?> loadTexture) =>
         Runtime.Current.Lifecycle.Build(() => BuildNow(model, loadTexture));
@@ -61,7 +73,7 @@ public static class ModelBuilder
                 var m = part.Meshes[i];
                 go.AddComponent(new MeshRenderer
                 {
-                    Mesh = new Mesh(m.Vertices, m.Indices, $"{model.Name}/{part.Name}/{i}"),
+                    Mesh = MeshOf(model, part, i),
                     Material = new Material { Texture = m.Texture is null ? null : Texture(m.Texture) },
                 });
             }

@@ -11,6 +11,9 @@ public interface IPlatform
 
     /// <summary>Opens an http or https address in the user's browser.</summary>
     void OpenUrl(Uri url);
+
+    /// <summary>Opens an existing file in the program the user's desktop chooses for it (a PDF viewer, say).</summary>
+    void OpenFile(string path) => Log.Write($"This platform cannot open files ({path}).");
 }
 
 /// <summary>Application services: frame rate, version, quitting, links, focus.</summary>
@@ -42,5 +45,27 @@ public static class Application
             Runtime.Current.Platform.OpenUrl(uri);
         else
             Log.Write($"Link refused (only http and https open): {url}");
+    }
+
+    /// <summary>
+    /// Opens the content file at <paramref name="relativePath"/> (for example "Cards/sheet.pdf", extension included) in
+    /// the program the user's desktop chooses for it. Paths that leave the content folder and missing files are refused
+    /// with a log line.
+    /// </summary>
+    public static void OpenContentFile(string relativePath)
+    {
+        var parts = relativePath.Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (Path.IsPathRooted(relativePath) || parts.Length == 0 || parts.Any(p => p is "." or ".."))
+        {
+            Log.Write($"File refused (not inside the content folder): {relativePath}");
+            return;
+        }
+        var path = Path.Combine([ContentPaths.Root, .. parts]);
+        if (!File.Exists(path))
+        {
+            Log.Write($"File {path} cannot be opened: it does not exist.");
+            return;
+        }
+        Runtime.Current.Platform.OpenFile(path);
     }
 }

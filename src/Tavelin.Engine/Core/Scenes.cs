@@ -10,21 +10,31 @@ public sealed class AsyncOperation
     /// <summary>The scene being loaded.</summary>
     public string SceneName { get; }
 
-    /// <summary>Load progress from 0 to 1; 1 once the new scene is active.</summary>
+    /// <summary>
+    /// Load progress from 0 to 1: the background preparation takes it to 0.8, the GPU uploads to 0.95, and it is 1 only
+    /// once the new scene is active.
+    /// </summary>
     public float Progress { get => _progress; internal set => _progress = value; }
 
     /// <summary>True once the new scene has replaced the old one.</summary>
     public bool IsDone { get; internal set; }
 
     internal Task? Preload;
+    internal ScenePreload? Preparation;
+    internal int UploadsDone;
 }
 
 /// <summary>A scene the app can load by name.</summary>
 /// <param name="Name">The scene's name.</param>
 /// <param name="Build">Creates the scene's objects on the frame thread.</param>
-/// <param name="Preload">Optional work done off the frame thread before an asynchronous load switches (asset loading);
-/// it reports its progress from 0 to 1.</param>
-public sealed record SceneDefinition(string Name, Action Build, Action<Action<float>>? Preload = null);
+/// <param name="Prepare">Optional work done off the frame thread before an asynchronous load switches (reading and
+/// decoding assets, making meshes); it reports its progress and hands over what to upload to the GPU.</param>
+public sealed record SceneDefinition(string Name, Action Build, Action<ScenePreload>? Prepare = null)
+{
+    /// <summary>A scene whose preparation only reports its progress, from 0 to 1.</summary>
+    public SceneDefinition(string name, Action build, Action<Action<float>> preload)
+        : this(name, build, p => preload(p.Report)) { }
+}
 
 /// <summary>Scenes by name: registration, direct and asynchronous loads, the active scene's name.</summary>
 public static class SceneManager
@@ -48,9 +58,22 @@ public static class SceneManager
     public static AsyncOperation LoadSceneAsync(string name) => Runtime.Current.Scenes.LoadAsync(name);
 }
 
-/// <summary>The scene registry and the pending switch.</summary>
+/// <summary>
+/// The scene registry and the pending switch. An asynchronous load runs the scene's preparation on a worker thread, then
+/// uploads what it handed over to the GPU in slices of at most <see cref="UploadBudget"/> per frame, then switches at the
+/// end of a frame.
+/// </summary>
 internal sealed class SceneLoader(Runtime runtime)
 {
+    /// <summary>Progress when the background preparation is done.</summary>
+    public const float PreparedShare = 0.8f;
+
+    /// <summary>Progress when the GPU uploads are done, just before the switch.</summary>
+    public const float UploadedShare = 0.95f;
+
+    /// <summary>Frame time the uploads of a pending load may take in one frame (at least one upload is made).</summary>
+    public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
+
     private readonly Dictionary<string, SceneDefinition> _scenes = new();
     private string? _pendingDirect;
     private AsyncOperation? _pendingAsync;
@@ -59,6 +82,9 @@ internal sealed class SceneLoader(Runtime runtime)
 
     /// <summary>The background work of a pending asynchronous load, for hosts that wait for it.</summary>
     public Task? PendingPreload => _pendingAsync?.Preload;
+
+    /// <summary>Uploads prepared meshes and textures; set by the window host, none headless (nothing is uploaded).</summary>
+    public IGpuUploader? Uploader { get; set; }
 
     public void Register(SceneDefinition scene) => _scenes[scene.Name] = scene;
 
@@ -81,10 +107,10 @@ internal sealed class SceneLoader(Runtime runtime)
             Log.Write($"Scene '{name}' is not registered; staying in '{ActiveName}'.");
             return op;
         }
-        var preload = scene.Preload;
-        op.Preload = preload is null
-            ? Task.CompletedTask
-            : Task.Run(() => preload(p => op.Progress = Math.Clamp(p, 0f, 1f) * 0.9f));
+        var prepare = scene.Prepare;
+        var preparation = new ScenePreload();
+        op.Preparation = preparation;
+        op.Preload = prepare is null ? Task.CompletedTask : Task.Run(() => prepare(preparation));
         _pendingAsync = op;
         return op;
     }
@@ -99,15 +125,46 @@ internal sealed class SceneLoader(Runtime runtime)
             Switch(name);
             return;
         }
-        if (_pendingAsync is { } op && op.Preload!.IsCompleted)
+        if (_pendingAsync is not { } op) return;
+        var preparation = op.Preparation!;
+        if (!op.Preload!.IsCompleted)
         {
-            _pendingAsync = null;
-            if (op.Preload.IsFaulted) Log.Write($"Loading '{op.SceneName}' failed: {op.Preload.Exception?.GetBaseException().Message}");
-            op.Progress = 0.9f;
-            Switch(op.SceneName);
-            op.Progress = 1f;
-            op.IsDone = true;
+            op.Progress = preparation.Fraction * PreparedShare;
+            return;
         }
+        if (op.Preload.IsFaulted)
+        {
+            Log.Write($"Loading '{op.SceneName}' failed: {op.Preload.Exception?.GetBaseException().Message}");
+            while (preparation.TryTakeUpload(out _)) { }
+        }
+        if (!UploadSlice(op)) return;
+        _pendingAsync = null;
+        op.Progress = UploadedShare;
+        Switch(op.SceneName);
+        op.Progress = 1f;
+        op.IsDone = true;
+    }
+
+    // Uploads the next slice of a prepared load; true once nothing is left to upload.
+    private bool UploadSlice(AsyncOperation op)
+    {
+        var preparation = op.Preparation!;
+        if (Uploader is not { } uploader)
+        {
+            while (preparation.TryTakeUpload(out _)) op.UploadsDone++;
+            return true;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (preparation.TryTakeUpload(out var asset))
+        {
+            if (asset is Mesh mesh) uploader.Upload(mesh);
+            else uploader.Upload((Texture2D)asset);
+            op.UploadsDone++;
+            if (clock.Elapsed >= UploadBudget) break;
+        }
+        var total = op.UploadsDone + preparation.PendingUploads;
+        op.Progress = PreparedShare + (UploadedShare - PreparedShare) * (total == 0 ? 1f : op.UploadsDone / (float)total);
+        return preparation.PendingUploads == 0;
     }
 
     /// <summary>Loads a scene at once; used by hosts for the first scene.</summary>

@@ -4,8 +4,8 @@ using System.Diagnostics;
 namespace Tavelin.Engine;
 
 /// <summary>
-/// The platform of the desktop app: the version string, a quit request the window host checks every frame, and links
-/// opened in the user's browser with xdg-open (run directly, never through a shell).
+/// The platform of the desktop app: the version string, a quit request the window host checks every frame, links
+/// opened in the user's browser and files in their viewer with xdg-open (run directly, never through a shell).
 /// </summary>
 public sealed class DesktopPlatform(string version) : IPlatform
 {
@@ -33,26 +33,43 @@ public sealed class DesktopPlatform(string version) : IPlatform
             Log.Write($"Link refused (only http and https open): {url}");
             return;
         }
+        XdgOpen(url.AbsoluteUri, "Link");
+    }
+
+    /// <inheritdoc />
+    public void OpenFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Write($"File {path} cannot be opened: it does not exist.");
+            return;
+        }
+        XdgOpen(Path.GetFullPath(path), "File");
+    }
+
+    // The target is passed as the only argument, never through a shell.
+    private static void XdgOpen(string target, string what)
+    {
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-        start.ArgumentList.Add(url.AbsoluteUri);
+        start.ArgumentList.Add(target);
         try
         {
             var process = Process.Start(start);
             if (process is null)
             {
-                Log.Write($"Link {url.AbsoluteUri} could not be opened: xdg-open did not start.");
+                Log.Write($"{what} {target} could not be opened: xdg-open did not start.");
                 return;
             }
             process.EnableRaisingEvents = true;
             process.Exited += (_, _) =>
             {
-                if (process.ExitCode != 0) Log.Write($"Link {url.AbsoluteUri} could not be opened: xdg-open exited with {process.ExitCode}.");
+                if (process.ExitCode != 0) Log.Write($"{what} {target} could not be opened: xdg-open exited with {process.ExitCode}.");
                 process.Dispose();
             };
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
-            Log.Write($"Link {url.AbsoluteUri} could not be opened: {e.Message}");
+            Log.Write($"{what} {target} could not be opened: {e.Message}");
         }
     }
 }

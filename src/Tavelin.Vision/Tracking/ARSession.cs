@@ -1,5 +1,4 @@
 using Tavelin.Engine;
-using Tavelin.Vision.Recognition;
 using Tavelin.Vision.Sources;
 
 namespace Tavelin.Vision.Tracking;
@@ -28,18 +27,8 @@ public sealed class ARSession : IDisposable
     /// there on a miss), opens the camera <paramref name="cameraChoice"/> (see <see cref="CameraSources.Open"/>) and
     /// makes the tracking system recognise the cards in its images.
     /// </summary>
-    public static ARSession Open(string? cameraChoice, string cardsFolder, string cacheFolder)
-    {
-        // Recognition shares the machine with the frame loop and the renderer: leave them half the cores.
-        OpenCvSharp.Cv2.SetNumThreads(Math.Max(1, Environment.ProcessorCount / 2));
-        IReadOnlyList<CardFile> cards = CardFile.List(cardsFolder);
-        if (cards.Count == 0)
-            Log.Write($"tracking: no card pictures in {cardsFolder}; nothing can be recognised");
-        CardCatalogue catalogue = CardCatalogue.Load(cards, new FeatureCache(cacheFolder), Log.Write);
-        Log.Write($"tracking: {catalogue.Targets.Count} cards, {catalogue.FeatureCount} features");
-        ICameraSource source = CameraSources.Open(cameraChoice, cards, Log.Write);
-        return new ARSession(Runtime.Current.GetSystem<TrackingSystem>(), new CameraTrackingFeed(source, catalogue, Log.Write));
-    }
+    public static ARSession Open(string? cameraChoice, string cardsFolder, string cacheFolder) =>
+        new(Runtime.Current.GetSystem<TrackingSystem>(), TrackingPreparation.Open(cameraChoice, cardsFolder, cacheFolder));
 
     /// <summary>A session on <paramref name="feed"/> (which it owns), for feeds made elsewhere such as a scripted one.</summary>
     public static ARSession Open(ITrackingFeed feed) => new(Runtime.Current.GetSystem<TrackingSystem>(), feed);

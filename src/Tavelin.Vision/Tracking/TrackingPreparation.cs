@@ -1,0 +1,51 @@
+using Tavelin.Engine;
+using Tavelin.Vision.Recognition;
+using Tavelin.Vision.Sources;
+
+namespace Tavelin.Vision.Tracking;
+
+/// <summary>
+/// The slow half of starting card tracking, for doing ahead of time off the frame thread (while a scene loads): the
+/// cards' features loaded, the camera opened and recognition running. Only handing the feed to the tracking system is
+/// left for the frame thread.
+/// </summary>
+public static class TrackingPreparation
+{
+    /// <summary>
+    /// Loads the cards of <paramref name="cardsFolder"/> (features from <paramref name="cacheFolder"/>, built and stored
+    /// there on a miss), opens the camera <paramref name="cameraChoice"/> (see <see cref="CameraSources.Open"/>) and
+    /// starts recognising the cards in its images. Touches nothing of the engine but the log.
+    /// </summary>
+    public static CameraTrackingFeed Open(string? cameraChoice, string cardsFolder, string cacheFolder)
+    {
+        // Recognition shares the machine with the frame loop and the renderer: leave them half the cores.
+        OpenCvSharp.Cv2.SetNumThreads(Math.Max(1, Environment.ProcessorCount / 2));
+        IReadOnlyList<CardFile> cards = CardFile.List(cardsFolder);
+        if (cards.Count == 0)
+            Log.Write($"tracking: no card pictures in {cardsFolder}; nothing can be recognised");
+        // The camera opens while the features load: the two take about as long as each other.
+        Task<ICameraSource> camera = Task.Run(() => CameraSources.Open(cameraChoice, cards, Log.Write));
+        CardCatalogue catalogue;
+        try
+        {
+            catalogue = CardCatalogue.Load(cards, new FeatureCache(cacheFolder), Log.Write);
+        }
+        catch
+        {
+            camera.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            throw;
+        }
+        Log.Write($"tracking: {catalogue.Targets.Count} cards, {catalogue.FeatureCount} features");
+        ICameraSource source;
+        try
+        {
+            source = camera.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            catalogue.Dispose();
+            throw;
+        }
+        return new CameraTrackingFeed(source, catalogue, Log.Write);
+    }
+}

@@ -34,7 +34,8 @@ public class QuizMenuTests
         q.Press(q.Menu.butMC!.GameObject);
         Assert.True(q.Menu.loadingPanel!.ActiveSelf);
         Assert.Contains("Loading Matching: 0", q.Host.Logs);
-        Assert.True(q.Host.StepUntil(() => Math.Abs(q.Menu.loadingBar!.Value - 0.45f) < 1e-4f, 30f));
+        // Half of the preparation, which fills the first 0.8 of a load's progress.
+        Assert.True(q.Host.StepUntil(() => Math.Abs(q.Menu.loadingBar!.Value - 0.4f) < 1e-4f, 30f));
         Assert.Equal(LPMenuScene.Name, SceneManager.ActiveSceneName);
         gate.Set();
         Assert.True(q.Host.StepUntil(() => SceneManager.ActiveSceneName == "Matching", 30f));

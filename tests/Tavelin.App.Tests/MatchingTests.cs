@@ -541,6 +541,22 @@ public sealed class MatchingTests : IDisposable
         Assert.True(m.Tutorial.finger!.ActiveSelf);
     }
 
+    [Fact]
+    public void Escape_closes_the_welcome_panel_first_and_then_goes_back_to_the_quiz_menu()
+    {
+        using var m = new Matching(tutorial: true);
+        SceneManager.Register(new SceneDefinition("LPMenu", () => new GameObject("QuizMenu")));
+        m.Host.Key(Key.Escape);
+        m.Host.Step();
+        Assert.False(m.Manager.welcomeTutorialPanel!.IsIn);
+        Assert.Equal(MatchingScene.Name, SceneManager.ActiveSceneName);
+        m.Settle();
+        m.Host.Key(Key.Escape);
+        m.Host.Step(2);
+        Assert.Equal("LPMenu", SceneManager.ActiveSceneName);
+        Assert.Equal(1, Preferences.GetInt("TUTORIAL_MODE", 1));
+    }
+
     private static MCDragObj Press(Matching m, string word)
     {
         var at = Matching.At(m.Button(word));

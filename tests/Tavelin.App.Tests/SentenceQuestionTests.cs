@@ -212,6 +212,31 @@ public class SentenceQuestionTests
     }
 
     [Fact]
+    public void A_sentence_being_read_stops_at_the_answer_and_a_leaving_answer_is_not_read()
+    {
+        using var q = new SentenceQuiz(new SeededRandom(5));
+        q.WaitForAnswers();
+        var voice = q.Manager.GetComponent<AudioSource>()!;
+        GameObject Speaker(int i) =>
+            q.Manager.ansButtons[i].Transform.Children.Single(c => c.GameObject.Name == "PlaySentence").GameObject;
+
+        q.Click(Speaker(q.WrongButton));
+        Assert.True(voice.IsPlaying);
+        q.PressRight();
+        Assert.False(voice.IsPlaying);
+        Assert.True(q.Manager.starAudioSource!.IsPlaying);
+
+        // The answers are on their way out: their speakers stay silent.
+        q.Click(Speaker(0));
+        Assert.False(voice.IsPlaying);
+
+        q.WaitForAnswers();
+        q.Click(Speaker(0));
+        Assert.True(voice.IsPlaying);
+        Assert.Equal("LpLocalSentence/" + q.Offered[0][..^1], voice.Clip!.Name);
+    }
+
+    [Fact]
     public void A_question_list_button_opens_its_question_at_once_and_the_order_then_skips_a_position()
     {
         using var q = new SentenceQuiz(new EdgeSource(top: false));

@@ -123,6 +123,31 @@ public class SentenceScoreTests
     }
 
     [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Keys_answer_the_continue_window_and_escape_otherwise_goes_back_to_the_quiz_menu(Key key)
+    {
+        using var q = new SentenceQuiz(new SeededRandom(4));
+        RegisterQuizMenu();
+        var m = q.Manager;
+        ThreeRight(q);
+        q.Wait(5.5f);
+        Assert.True(m.continueWindow!.IsIn);
+        q.Host.Key(key);
+        q.Host.Step();
+        Assert.False(m.continueWindow.IsIn);
+        Assert.False(m.black!.ActiveSelf);
+        q.WaitForAnswers();
+        Assert.Equal("LPLocalScene", SceneManager.ActiveSceneName);
+
+        // Only Escape is the back key while playing.
+        q.Host.Key(key);
+        q.Host.Step(2);
+        Assert.Equal(key == Key.Escape ? "LPMenu" : "LPLocalScene", SceneManager.ActiveSceneName);
+    }
+
+    [Theory]
     [InlineData("HomeButton")]
     [InlineData("CancelButton")]
     public void Home_and_cancel_ask_for_the_quiz_menu_and_say_so_when_it_is_missing(string button)

@@ -115,7 +115,10 @@ public sealed class MCManager : Script
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.Space)) RestartCelebration();
-        if (Input.GetKeyDown(Key.Escape) && WelcomeIsUp) OnClickWelcomeTutorialPanel();
+        // Escape closes the welcome panel and otherwise is the phone's back key, as in the other games.
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (WelcomeIsUp) OnClickWelcomeTutorialPanel();
+        else OnClickBack();
     }
 
     private bool WelcomeIsUp => welcomeTutorialPanel is { IsIn: true } panel && panel.GameObject.ActiveInHierarchy;

@@ -18,6 +18,9 @@ public static class LPLocalScene
     /// <summary>Where question objects stand, in the world.</summary>
     public static readonly Vector3 StandPoint = new(-1.0f, -0.72f, 3.5f);
 
+    /// <summary>Height of a question object's middle above the stand, in world units.</summary>
+    private const float ObjectMiddle = 0.3f;
+
     /// <summary>The scene with the content's sentence file and every catalogue object.</summary>
     public static SceneDefinition Definition => new(Name, () => Build(Resources.Load<TextAsset>("Text/sentences")), Preload);
 
@@ -71,7 +74,9 @@ public static class LPLocalScene
         camera.FarClip = 50f;
         camera.BackgroundColor = Palette.Cream;
         camera.BackgroundTexture = Resources.Load<Texture2D>("UI/Backgrounds/LPLocalScene");
-        go.AddComponent<QuizCameraFit>();
+        var fit = go.AddComponent<QuizCameraFit>();
+        fit.focus = StandPoint + new Vector3(0f, ObjectMiddle, 0f);
+        fit.answerColumnHeight = LPLocalSceneUi.ColumnHeight;
         go.Transform.Rotation = Rotations.Euler(6f, 0f, 0f);
         return camera;
     }

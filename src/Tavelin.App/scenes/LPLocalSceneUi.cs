@@ -20,6 +20,12 @@ internal static class LPLocalSceneUi
     /// <summary>Size of an answer button, in canvas units.</summary>
     public static readonly Vector2 AnswerSize = new(1000, 230);
 
+    /// <summary>Height of the column of three answers, in canvas units.</summary>
+    public static readonly float ColumnHeight = 3 * AnswerSize.Y + 80;
+
+    /// <summary>The answer column's centre from the middle of the right edge in a landscape window.</summary>
+    private static readonly Vector2 SidePosition = new(-560, -40);
+
     /// <summary>Insets of the sentence inside its button: left (past the speaker), right, top and bottom.</summary>
     public static readonly Vector4 TextInsets = new(215, 36, 18, 18);
 
@@ -76,12 +82,16 @@ internal static class LPLocalSceneUi
         return count;
     }
 
-    /// <summary>The three answers, in a column anchored to the right edge; each waits off-screen to the right.</summary>
+    /// <summary>
+    /// The three answers, in a column anchored to the right edge (under the object and grown in a tall window); each
+    /// waits off-screen to the right.
+    /// </summary>
     private static GameObject[] AnswerColumn(Transform root, LPLocalManager m)
     {
         var column = Ui.CreateObject("Answers", root);
-        column.Rect().Place(Right, new Vector2(-560, -40), new Vector2(AnswerSize.X, 3 * AnswerSize.Y + 80));
+        column.Rect().Place(Right, SidePosition, new Vector2(AnswerSize.X, ColumnHeight));
         column.Rect().Pivot = Centre;
+        column.AddComponent<AnswerColumnFit>().sidePosition = SidePosition;
         return Enumerable.Range(0, 3).Select(i => AnswerButton(column.Transform, m, i)).ToArray();
     }
 
@@ -125,6 +135,7 @@ internal static class LPLocalSceneUi
         banner.RaycastTarget = false;
         UiKit.Words("ReadyText", banner.Transform, "Ready?", 150, Palette.Navy, Palette.White, 0, Centre, new Vector2(0, 8),
             new Vector2(760, 240));
+        banner.GameObject.AddComponent<TallWindowScale>();
         var animator = banner.GameObject.AddComponent<PanelAnimator>();
         animator.InPosition = Vector3.Zero;
         animator.OutPosition = new Vector3(0, 1600, 0);
@@ -138,6 +149,7 @@ internal static class LPLocalSceneUi
     {
         var trophy = UiKit.PictureAt("TrophiImage", root, "UI/trophy", Centre, Vector2.Zero, new Vector2(560));
         trophy.RaycastTarget = false;
+        trophy.GameObject.AddComponent<TallWindowScale>();
         var animator = trophy.GameObject.AddComponent<PanelAnimator>();
         animator.InPosition = new Vector3(0, 20, 0);
         animator.OutPosition = new Vector3(0, 1700, 0);
@@ -161,6 +173,7 @@ internal static class LPLocalSceneUi
         UiKit.PictureAt("WindowTrophy", window.Transform, "UI/trophy", Top, new Vector2(0, -150), new Vector2(220)).RaycastTarget = false;
         UiKit.IconButton("CancelButton", window.Transform, "cancel", Centre, new Vector2(-175, -110), 200, m.OnClickCancel);
         UiKit.IconButton("ContinueButton", window.Transform, "next", Centre, new Vector2(175, -110), 200, m.OnClickContinue);
+        window.GameObject.AddComponent<TallWindowScale>().tallScale = 1.7f;
         var animator = window.GameObject.AddComponent<PanelAnimator>();
         animator.InPosition = Vector3.Zero;
         animator.OutPosition = new Vector3(0, -1600, 0);

@@ -31,6 +31,9 @@ public sealed class AnsButScript : Script
     public void PlayAudio()
     {
         if (audioSource is null) return;
+        // An answer that has been given, or is on its way out, is no longer read: what the child hears must belong to
+        // the question on screen.
+        if (GetComponent<Button>() is { Interactable: false }) return;
         audioSource.Clip = audioClip;
         // Without a recording nothing may go on sounding: what the child hears must be the sentence on this button.
         if (audioClip is null)

@@ -60,6 +60,16 @@ public sealed partial class LPLocalManager
     /// <summary>The music-off marker on the tall-screen canvas.</summary>
     public GameObject? bannImgeX;
 
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // Desktop keys, as in the other games: Escape, Enter or Space answer the continue window (the quiz goes on);
+        // otherwise Escape is the phone's back key.
+        var closeKey = Input.GetKeyDown(Key.Escape);
+        if (continueWindow!.IsIn && (closeKey || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))) OnClickContinue();
+        else if (closeKey) OnHome();
+    }
+
     /// <summary>Loses all stars.</summary>
     public void ResetScore()
     {

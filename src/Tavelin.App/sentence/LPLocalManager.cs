@@ -118,6 +118,7 @@ public sealed partial class LPLocalManager : Script
     private void ShowQuestion(int _index, int triesLeft)
     {
         qIndex++;
+        StopReading();
         RefershScentencesList();
         if (!IsPlayable(_index))
         {
@@ -178,6 +179,7 @@ public sealed partial class LPLocalManager : Script
     public void OnClickAnswer(Text ansText)
     {
         qParticle!.SetActive(false);
+        StopReading();
         if (string.Equals(ansText.Value, rightAnswer, StringComparison.Ordinal))
         {
             Log.Write("You Correct.");
@@ -234,6 +236,9 @@ public sealed partial class LPLocalManager : Script
         yield return new WaitForSeconds(1.5f);
         OnClickQuestion(NextInOrder());
     }
+
+    /// <summary>Stops a sentence still being read aloud, so the praise, the new question and its object are heard clearly.</summary>
+    private void StopReading() => GetComponent<AudioSource>()?.Stop();
 
     private void MoveOutAnswers()
     {

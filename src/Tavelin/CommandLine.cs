@@ -5,7 +5,7 @@ namespace Tavelin;
 /// <param name="Version">Print the version and exit.</param>
 /// <param name="Scene">The first scene, or null for the default one.</param>
 /// <param name="DataDir">One folder for preferences, log and photos, or null for the user's standard folders.</param>
-/// <param name="Camera">"webcam", "virtual" or a video or picture file, or null for the default source.</param>
+/// <param name="Camera">"webcam", "webcam:N", "virtual" or a video or picture file, or null for the default source.</param>
 /// <param name="Width">Window width in pixels, or null for the default.</param>
 /// <param name="Height">Window height in pixels, or null for the default.</param>
 internal sealed record CommandLine(bool Help, bool Version, string? Scene, string? DataDir, string? Camera, int? Width, int? Height)
@@ -18,7 +18,7 @@ internal sealed record CommandLine(bool Help, bool Version, string? Scene, strin
           --version          show the version and exit
           --scene NAME       start in scene NAME
           --data-dir DIR     keep preferences, log and photos under DIR (DIR/config, DIR/state, DIR/pictures)
-          --camera SOURCE    camera: webcam, virtual, or a video or picture file
+          --camera SOURCE    camera: webcam, webcam:N (/dev/videoN), virtual, or a video or picture file
           --size WxH         window size in pixels, e.g. 1280x800
         """;
 
@@ -53,9 +53,9 @@ internal sealed record CommandLine(bool Help, bool Version, string? Scene, strin
                         case "--scene": result = result with { Scene = value }; break;
                         case "--data-dir": result = result with { DataDir = value }; break;
                         case "--camera":
-                            if (value is not ("webcam" or "virtual") && !File.Exists(value))
+                            if (value is not ("webcam" or "virtual") && !IsWebcamNumber(value) && !File.Exists(value))
                             {
-                                error = $"--camera: '{value}' is neither webcam, virtual nor an existing file.";
+                                error = $"--camera: '{value}' is neither webcam, webcam:N, virtual nor an existing file.";
                                 return null;
                             }
                             result = result with { Camera = value };
@@ -77,6 +77,9 @@ internal sealed record CommandLine(bool Help, bool Version, string? Scene, strin
         }
         return result;
     }
+
+    private static bool IsWebcamNumber(string value) =>
+        value.StartsWith("webcam:", StringComparison.Ordinal) && int.TryParse(value["webcam:".Length..], out var n) && n >= 0;
 
     private static bool TryParseSize(string value, out int width, out int height)
     {

@@ -29,7 +29,16 @@ if (options.Version)
 
 if (options.DataDir is { } dataDir) AppPaths.Use(AppPaths.UnderDataDir(dataDir));
 using var console = StderrLog.Attach();
+// One copy of the app per data folder: a second one would race the first for the same files.
+using var instance = InstanceLock.TryAcquire(AppPaths.Current);
+if (instance is null)
+{
+    Log.Write($"tavelin: Tavelin is already running with the data in {AppPaths.Current.ConfigDir}; this copy exits.");
+    return 3;
+}
 using var logFile = RotatingLogFile.Attach(AppPaths.Current);
+Log.Write($"Tavelin {version} started {DateTime.Now:yyyy-MM-dd HH:mm}, " +
+          $"data in {(options.DataDir is { } root ? Path.GetFullPath(root) : AppPaths.Current.ConfigDir)}");
 var platform = new DesktopPlatform(version);
 var runtime = new Runtime(platform);
 // Ctrl+C and a polite kill end the frame loop, so the window and the sound output close properly.
@@ -61,6 +70,8 @@ using (var host = new RaylibHost(runtime, platform))
     // The menu's background and logo go up at once, before the menu itself is built.
     if (scene == Tavelin.App.Scenes.MainMenuScene.Name && Tavelin.App.Scenes.MainMenuScene.Splash is ({ } background, var logo))
         host.ShowSplash(background, logo, Tavelin.App.Scenes.MainMenuScene.LogoWidth);
+    // Push messages are logged for the whole session, whichever scene is showing.
+    Tavelin.App.Notify.PushNotiInstaller.Install();
     runtime.LoadFirstScene(scene);
     host.Run();
 }

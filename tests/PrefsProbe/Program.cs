@@ -5,6 +5,8 @@ using Tavelin.Engine;
 //   PrefsProbe DIR set-int KEY VALUE | set-float KEY BITS_HEX | set-string KEY VALUE
 //   PrefsProbe DIR get-int KEY DEFAULT | get-float-bits KEY | get-string KEY | has KEY
 //   PrefsProbe DIR count KEY PADDING   (sets KEY to 1, 2, 3, ... forever, printing each value once it is stored)
+//   PrefsProbe DIR lock -              (holds the data folder's instance lock until stdin closes: prints "locked", or
+//                                       "busy" and exits with 3 when another process holds it)
 if (args.Length < 3)
 {
     Console.Error.WriteLine("usage: PrefsProbe DATA_DIR COMMAND KEY [VALUE]");
@@ -46,6 +48,15 @@ switch (args[1])
             Console.Out.WriteLine(n);
             Console.Out.Flush();
         }
+    case "lock":
+        using (var held = InstanceLock.TryAcquire(AppPaths.Current))
+        {
+            Console.Out.WriteLine(held is null ? "busy" : "locked");
+            Console.Out.Flush();
+            if (held is null) return 3;
+            Console.In.ReadToEnd();
+        }
+        break;
     default:
         Console.Error.WriteLine($"unknown command {args[1]}");
         return 2;

@@ -185,6 +185,8 @@ public sealed class PreferencesTests : IDisposable
             Assert.InRange(stored, last, last + 1);
             Assert.Equal(200000, store.GetString("COUNTER_PADDING").Length);
             Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.broken-*"));
+            // The killed writer's temporary file is gone once a store has been opened again.
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"));
             lastSeen = stored;
         }
         Assert.True(lastSeen > 0);

@@ -144,7 +144,7 @@ public sealed partial class ObjectScript : Script
         controller.spellingArea!.SetActive(false);
         curState = State.ON_TARGET;
         spelling = controller.spellingData.Find(GameObject.Name);
-        if (spelling is null) Log.Write($"No spelling entry for '{GameObject.Name}'.");
+        if (spelling is null) Log.WriteOncePerFrame($"No spelling entry for '{GameObject.Name}'.");
         controller.curObjSpellingData = spelling;
         PlayAnimation();
         ResetAll();

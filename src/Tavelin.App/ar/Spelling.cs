@@ -38,8 +38,9 @@ public sealed class SpellingData
     public List<Spelling> spellingList { get; set; } = new();
 
     /// <summary>
-    /// Reads the JSON text {"spellingList": [...]}; keys match exactly and other keys are ignored. Text that is not valid
-    /// spelling data gives an empty list and a log line naming the fault.
+    /// Reads the JSON text {"spellingList": [...]}; keys match exactly and other keys are ignored. Damaged spelling data
+    /// keeps every entry before the damage and logs where it is; text that is no spelling data at all gives an empty list
+    /// and a log line naming the fault.
     /// </summary>
     public static SpellingData Parse(string json, string source = "spelling data")
     {
@@ -52,6 +53,12 @@ public sealed class SpellingData
         }
         catch (JsonException e)
         {
+            if (SpellingRecovery.EntriesBeforeDamage(json) is { Line: > 0 } saved)
+            {
+                Log.Write($"{source} is damaged at line {saved.Line}, byte {saved.Column} ({saved.Problem}); " +
+                          $"the {saved.Entries.Count} entries before it are kept.");
+                return new SpellingData { spellingList = saved.Entries };
+            }
             Log.Write($"{source} could not be read ({e.Message}); no spellings are available.");
             return new SpellingData();
         }

@@ -18,15 +18,22 @@ public static class Catalogue
             Log.Write("The catalogue list Text/catalogue is missing; no objects are available.");
             return Array.Empty<string>();
         }
+        return Parse(asset.Text);
+    }
+
+    /// <summary>The names of a catalogue list, one per line; a line that is no lower-case word or a repeat is logged and skipped.</summary>
+    internal static IReadOnlyList<string> Parse(string text)
+    {
         var names = new List<string>();
         var lineNo = 0;
-        foreach (var raw in asset.Text.Split('\n'))
+        foreach (var raw in text.Split('\n'))
         {
             lineNo++;
             var name = raw.Trim();
             if (name.Length == 0) continue;
-            if (name.All(c => c is >= 'a' and <= 'z')) names.Add(name);
-            else Log.Write($"Text/catalogue line {lineNo}: '{name}' is not a lower-case word; skipped.");
+            if (!name.All(c => c is >= 'a' and <= 'z')) Log.Write($"Text/catalogue line {lineNo}: '{name}' is not a lower-case word; skipped.");
+            else if (names.Contains(name)) Log.Write($"Text/catalogue line {lineNo}: '{name}' is listed twice; skipped.");
+            else names.Add(name);
         }
         return names;
     }

@@ -24,13 +24,16 @@ public sealed class AudioSource : Script
         }
     }
 
-    /// <summary>Volume from 0 to 1 (values outside are clamped); applied at once to a playing clip.</summary>
+    /// <summary>
+    /// Volume from 0 to 1 (values outside are clamped, and a value that is no number or infinite is silence); applied
+    /// at once to a playing clip.
+    /// </summary>
     public float Volume
     {
         get => _volume;
         set
         {
-            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
             if (_voice is not null) _voice.Volume = _volume;
         }
     }

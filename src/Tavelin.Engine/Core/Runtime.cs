@@ -111,6 +111,7 @@ public sealed class Runtime
     public void RunFrame(float deltaTime, InputState input, Action? render = null)
     {
         _current = this;
+        Log.BeginFrame();
         Time.DeltaTime = deltaTime;
         if (Time.FrameCount > 0) Time.GameTimeExact += deltaTime;
         Time.FrameCount++;
@@ -132,6 +133,7 @@ public sealed class Runtime
         InEndOfFrame = false;
         ApplyDestroys();
         Scenes.ApplyPending();
+        Log.EndFrame();
     }
 
     /// <summary>Tells every script the app was paused or resumed.</summary>

@@ -5,8 +5,8 @@ namespace Tavelin.Engine;
 
 /// <summary>
 /// A log file sink: one line per entry with a timestamp. When the file would pass about 1 MB it is renamed to .1 (older
-/// ones move to .2 and .3, the oldest is dropped), so the log never grows without bound. If the file cannot be written,
-/// one message goes to stderr and the sink stops writing.
+/// ones move to .2 and .3, the oldest is dropped), so the log never grows without bound. If the file cannot be written (a
+/// full disk, a read-only folder), one line goes to stderr, the sink stops writing and the app runs on.
 /// </summary>
 public sealed class RotatingLogFile : IDisposable
 {
@@ -63,9 +63,8 @@ public sealed class RotatingLogFile : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _failed = true;
-                _stream?.Dispose();
-                _stream = null;
-                Console.Error.WriteLine($"Log file {FilePath} cannot be written ({e.Message}); logging to it stops.");
+                CloseQuietly();
+                Log.TryStderr($"Log file {FilePath} cannot be written ({e.Message}); logging to the file stops.");
             }
         }
     }
@@ -73,11 +72,21 @@ public sealed class RotatingLogFile : IDisposable
     /// <summary>Closes the file.</summary>
     public void Dispose()
     {
-        lock (_gate)
+        lock (_gate) CloseQuietly();
+    }
+
+    // Closing flushes what is buffered, which fails again on a full disk: that second failure is expected and dropped.
+    private void CloseQuietly()
+    {
+        try
         {
             _stream?.Dispose();
-            _stream = null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The first failure was reported.
+        }
+        _stream = null;
     }
 
     private FileStream Open()

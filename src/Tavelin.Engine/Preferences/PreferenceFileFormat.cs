@@ -51,7 +51,10 @@ internal static class PreferenceFileFormat
     {
         try
         {
-            using var doc = JsonDocument.Parse(content);
+            // A byte-order mark, as some editors write, is accepted.
+            var json = content.AsMemory();
+            if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+            using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || format.GetInt32() != Format

@@ -5,10 +5,14 @@ namespace Tavelin.Engine;
 /// store is written to a temporary file in the same folder, flushed to the device and renamed over the old file (and the
 /// folder is flushed), so a crash at any moment leaves either the old or the new file. A file that cannot be read is set
 /// aside (renamed, never deleted) and the store starts empty; a folder that cannot be written keeps the values in memory
-/// for the run.
+/// for the run. Each writer uses its own temporary file. A file that cannot be read just now, a folder, a pipe or a
+/// device at the file's path is left alone, and the values are kept in memory for the run.
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>The largest preference file that is read; a larger one is set aside.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly object _gate = new();
     private bool _writable = true;
@@ -70,7 +74,7 @@ public sealed class PreferenceStore
     private void Save()
     {
         var dir = Path.GetDirectoryName(FilePath)!;
-        var temp = FilePath + ".tmp";
+        var temp = $"{FilePath}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
         {
             Directory.CreateDirectory(dir);
@@ -87,6 +91,7 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             LogWriteFailureOnce($"Preferences cannot be saved to {FilePath} ({e.Message}); changes are kept for this run only.");
+            TryDelete(temp);
         }
     }
 
@@ -97,18 +102,66 @@ public sealed class PreferenceStore
         Log.Write(message);
     }
 
-    private Dictionary<string, PreferenceValue> Load()
+    private static void TryDelete(string path)
     {
-        byte[] content;
         try
         {
-            if (!File.Exists(FilePath)) return new(StringComparer.Ordinal);
-            content = File.ReadAllBytes(FilePath);
+            File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside($"cannot be read ({e.Message})");
-            return new(StringComparer.Ordinal);
+            // Nothing more can be done about a leftover temporary file.
+        }
+    }
+
+    // A writer killed in the middle of a save leaves its temporary file: those of processes that are gone are removed.
+    private void RemoveStaleTemporaryFiles()
+    {
+        var dir = Path.GetDirectoryName(FilePath)!;
+        if (!Directory.Exists(dir)) return;
+        var prefix = Path.GetFileName(FilePath) + ".";
+        foreach (var temp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+        {
+            var name = Path.GetFileName(temp);
+            var pid = name[prefix.Length..].Split('-')[0];
+            if (int.TryParse(pid, out var id) && !ProcessExists(id)) TryDelete(temp);
+        }
+    }
+
+    private static bool ProcessExists(int id)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(id);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private Dictionary<string, PreferenceValue> Load()
+    {
+        RemoveStaleTemporaryFiles();
+        if (Directory.Exists(FilePath)) return KeepInMemory("is a folder");
+        if (!File.Exists(FilePath)) return new(StringComparer.Ordinal);
+        byte[] content;
+        try
+        {
+            switch (PreferenceFileReader.Read(FilePath, MaxFileBytes, out content))
+            {
+                case PreferenceFileKind.NotRegular:
+                    return KeepInMemory("is not a regular file (a pipe or a device)");
+                case PreferenceFileKind.TooLarge:
+                    SetAside($"is larger than {MaxFileBytes / (1024 * 1024)} MB");
+                    return new(StringComparer.Ordinal);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Busy or forbidden is not damaged: the file stays as it is.
+            return KeepInMemory($"cannot be read ({e.Message})");
         }
         try
         {
@@ -119,6 +172,14 @@ public sealed class PreferenceStore
             SetAside($"is damaged ({e.Message})");
             return new(StringComparer.Ordinal);
         }
+    }
+
+    private Dictionary<string, PreferenceValue> KeepInMemory(string problem)
+    {
+        _writable = false;
+        Log.Write($"Preference file {FilePath} {problem}; it is left as it is, starting with no preferences, " +
+                  "changes are kept for this run only.");
+        return new(StringComparer.Ordinal);
     }
 
     // Keeps an unreadable file for inspection. If even the rename fails, the file must not be overwritten later.

@@ -66,7 +66,8 @@ public sealed class Slider : Selectable
 
     private void Set(float value)
     {
-        var clamped = _max > _min ? Math.Clamp(value, _min, _max) : _min;
+        // A value that is no number or infinite would leave the handle nowhere: it counts as the minimum.
+        var clamped = _max > _min && float.IsFinite(value) ? Math.Clamp(value, _min, _max) : _min;
         if (clamped == _value) { ShowValue(); return; }
         _value = clamped;
         ShowValue();

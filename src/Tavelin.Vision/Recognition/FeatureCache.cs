@@ -37,7 +37,7 @@ public sealed class FeatureCache
         {
             file = File.ReadAllBytes(card.Path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"card {card.Name}: cannot read {card.Path}: {e.Message}");
             return null;

@@ -8,7 +8,8 @@ public static class CameraSources
     /// <summary>
     /// Opens <paramref name="choice"/>: "webcam" (the first webcam), "webcam:N" (/dev/videoN), "virtual", or a picture
     /// or video file. Without a choice the first webcam that opens is used, else the virtual camera. A choice that
-    /// cannot be opened is logged and the virtual camera is used instead, so the viewer always has a picture.
+    /// cannot be opened, or a video that breaks off, is logged and the virtual camera is used instead, so the viewer
+    /// always has a picture.
     /// </summary>
     public static ICameraSource Open(string? choice, IReadOnlyList<CardFile> cards, Action<string> log, double horizontalFovDegrees = WebcamSource.DefaultHorizontalFov)
     {
@@ -20,7 +21,9 @@ public static class CameraSources
             _ when choice.StartsWith("webcam:", StringComparison.Ordinal) => OpenWebcam(choice, horizontalFovDegrees, log),
             _ when ImageExtensions.Contains(Path.GetExtension(choice).ToLowerInvariant()) =>
                 (ICameraSource?)StillImageSource.Open(choice, horizontalFovDegrees) ?? Refused(log, $"cannot read the picture {choice}"),
-            _ => (ICameraSource?)VideoFileSource.Open(choice, horizontalFovDegrees) ?? Refused(log, $"cannot play the video {choice}"),
+            _ => VideoFileSource.Open(choice, horizontalFovDegrees) is { } video
+                ? new FallbackCameraSource(video, () => new VirtualCamera(cards, log), log)
+                : Refused(log, $"cannot play the video {choice}"),
         };
         if (source is null)
             source = new VirtualCamera(cards, log);

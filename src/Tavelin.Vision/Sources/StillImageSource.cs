@@ -22,13 +22,14 @@ public sealed class StillImageSource : ICameraSource
     /// <inheritdoc />
     public CameraIntrinsics Intrinsics { get; }
 
-    /// <summary>Loads the picture at <paramref name="path"/>, or returns null when it is missing or not an image.</summary>
+    /// <summary>
+    /// Loads the picture at <paramref name="path"/> (shrunk to a webcam's frame when larger), or returns null when it is
+    /// missing or not an image.
+    /// </summary>
     public static StillImageSource? Open(string path, double horizontalFovDegrees = WebcamSource.DefaultHorizontalFov)
     {
-        if (!File.Exists(path))
-            return null;
-        using Mat image = Cv2.ImRead(path, ImreadModes.Color);
-        return image.Empty() ? null : new StillImageSource(image, $"image \"{Path.GetFileName(path)}\"", horizontalFovDegrees);
+        using Mat? image = CameraPicture.Load(path);
+        return image is null ? null : new StillImageSource(image, $"image \"{Path.GetFileName(path)}\"", horizontalFovDegrees);
     }
 
     /// <inheritdoc />

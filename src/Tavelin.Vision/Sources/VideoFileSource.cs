@@ -44,6 +44,12 @@ public sealed class VideoFileSource : ICameraSource
         var image = new Mat();
         if (!_capture.Read(image) || image.Empty())
         {
+            // Stopping well short of the frame count the file announces means it is broken there: it has ended for good.
+            if (_capture.FrameCount > 0 && _capture.PosFrames < _capture.FrameCount - 2)
+            {
+                image.Dispose();
+                return null;
+            }
             // End of file: start over once; a file that yields nothing even from the start has ended for good.
             if (_rewound || !_capture.Set(VideoCaptureProperties.PosFrames, 0) || !_capture.Read(image) || image.Empty())
             {

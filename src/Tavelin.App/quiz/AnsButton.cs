@@ -31,6 +31,9 @@ public sealed class AnsButton : Script, IUiPointerHandler
     /// <summary>Frame picture while pressed.</summary>
     public Sprite? framePress;
 
+    /// <summary>The tick shown on the right answer once the question is answered; hidden while the question is open.</summary>
+    public GameObject? rightMark;
+
     /// <summary>An object handed over by <see cref="OnSetAnswer(GameObject)"/>; destroyed when the button is set again.</summary>
     public GameObject? menuObj;
 
@@ -47,6 +50,7 @@ public sealed class AnsButton : Script, IUiPointerHandler
         ShowPicture(_ans);
         charImg!.Enabled = showSpr;
         ansText.Enabled = !showSpr;
+        rightMark?.SetActive(false);
     }
 
     /// <summary>Sets the button to the title of <paramref name="obj"/>'s object behaviour, shown as its picture; the button takes <paramref name="obj"/> over.</summary>
@@ -61,6 +65,16 @@ public sealed class AnsButton : Script, IUiPointerHandler
         ansText!.Value = title;
         ansText.Enabled = false;
         ShowPicture(title);
+        rightMark?.SetActive(false);
+    }
+
+    /// <summary>Shows the tick that marks this button's answer as the right one, popping it in.</summary>
+    public void ShowRight()
+    {
+        if (rightMark is null) return;
+        rightMark.SetActive(true);
+        rightMark.Transform.LocalScale = new Vector3(0.3f);
+        Tween.Scale(rightMark.Transform, 1f, 0.3f, Ease.OutBack);
     }
 
     /// <summary>Shows the pressed frame.</summary>

@@ -33,7 +33,12 @@ public sealed partial class LPManager
             }
         }
         foreach (var button in ansButtons) button.GetComponent<Button>()!.Interactable = false;
-        // The praise or the gentle "no" is heard on its own, not over the spoken question.
+        // Seen as well as heard: the right answer gets its tick, whichever button was pressed.
+        foreach (var button in ansButtons)
+            if (button.GetComponent<AnsButton>() is { } answer && answer.ansText!.Value.ToLowerInvariant() == templates[arr[qIndex]].Name)
+                answer.ShowRight();
+        // The praise or the gentle "no" is heard on its own: the spoken question stops and no longer says itself.
+        StopSayingQuestion();
         qSound?.GetComponent<AudioSource>()?.Stop();
         audioSource.Play();
         StartCoroutine(CloseQuestion());

@@ -22,6 +22,9 @@ public sealed partial class LPManager
     /// <summary>A model question's object is created at this marker's world position.</summary>
     public GameObject? objPos;
 
+    /// <summary>The part of the screen a model question's object stays in, however far it is zoomed.</summary>
+    public RectTransform? modelArea;
+
     /// <summary>Effect restarted when a model is shown.</summary>
     public GameObject? summonParticle;
 
@@ -90,6 +93,7 @@ public sealed partial class LPManager
                 qSound!.SetActive(false);
                 qPanelText!.Enabled = true;
                 curObject = templates[t].Instantiate(objPos!.Transform.Position, Quaternion.Identity);
+                curObject.AddComponent<ModelFitsArea>().area = modelArea;
                 var script = curObject.GetComponent<ObjectScript>()!;
                 script.curState = ObjectScript.State.ON_LP;
                 script.title = templates[t].Name;
@@ -115,7 +119,7 @@ public sealed partial class LPManager
                 FillCorrect(b, t, showSpr);
                 var panel = qSound.GetComponent<PanelAnimator>()!;
                 panel.MoveIn();
-                if (_sayQuestion is not null) StopCoroutine(_sayQuestion);
+                StopSayingQuestion();
                 _sayQuestion = StartCoroutine(SayQuestionOnArrival(panel.Duration));
                 break;
         }
@@ -144,12 +148,21 @@ public sealed partial class LPManager
     public List<AudioClip?> GetAudioList() =>
         templates.Select(t => Resources.Load<AudioClip>("Pronunciation/ENUS/" + LanguageTable.RecordingName(t.Name))).ToList();
 
-    /// <summary>Says the spoken question again (the sound panel's button).</summary>
+    /// <summary>Says the spoken question again (the sound panel's button), until the question is answered.</summary>
     public void OnClickQSound()
+    {
+        StopSayingQuestion();
+        if (Answered) return;
+        SayQuestion();
+    }
+
+    // Once an answer is given its buttons stay unpressable until the next question fills them.
+    private bool Answered => ansButtons.Length > 0 && ansButtons[0].GetComponent<Button>() is { Interactable: false };
+
+    private void StopSayingQuestion()
     {
         if (_sayQuestion is not null) StopCoroutine(_sayQuestion);
         _sayQuestion = null;
-        SayQuestion();
     }
 
     // A spoken question says itself once as soon as its panel has arrived; its button says it again.

@@ -46,7 +46,7 @@ public static class LPScene
 
         LPSceneUi.Build(manager);
 
-        manager.objPos = Pinned("objPos", manager.qPanel!.Transform.Parent!, camera, ModelDepth, new Vector3(0f, -0.45f, 0f));
+        manager.objPos = Pinned("objPos", manager.qPanel!.Transform.Parent!, camera, ModelDepth, new Vector3(0f, -0.55f, 0f));
         manager.summonParticle = Pinned("SummonParticle", manager.qPanel.Transform.Parent!, camera, ModelDepth - 0.6f, Vector3.Zero);
         Burst(manager.summonParticle, 36, 0.05f, 0.1f, 1.1f, 1.1f);
         manager.summonParticle.SetActive(false);

@@ -24,12 +24,16 @@ internal static class LPSceneUi
 
     private const float AnswerGap = 90f;
 
+    // Height of the answer row's middle above the bottom of the screen.
+    private const float AnswerRowCentre = 250f;
+
     public static void Build(LPManager m)
     {
         var root = Ui.CreateCanvas("Canvas").Transform;
         Stars(root, m);
         QuestionArea(root, m);
         AnswerRow(root, m);
+        m.modelArea = ModelArea(root);
 
         UiKit.IconButton("HomeButton", root, "home", TopLeft, new Vector2(110, -110), 150, m.OnClickHome);
         var music = UiKit.IconButton("MusicButton", root, "music", TopRight, new Vector2(-110, -110), 150, m.OnClickSound);
@@ -37,6 +41,8 @@ internal static class LPSceneUi
 
         m.trophy = TrophyPanel(root);
         m.blackBG = Backdrop(root);
+        // Above the backdrop, so the child sees the count go up as the continue panel arrives.
+        TrophyCounter(root, m);
         m.continuePanel = ContinuePanel(root, m);
         m.readyPanel = ReadyPanel(root);
     }
@@ -62,7 +68,7 @@ internal static class LPSceneUi
         return animator;
     }
 
-    // Five stars on a pill along the top, and the trophies won beside them.
+    // Five stars on a pill along the top.
     private static void Stars(Transform root, LPManager m)
     {
         var bar = UiKit.Centred(Ui.CreateObject("StarBar", root).AddComponent<Image>(), Top, new Vector2(-70, -95), new Vector2(760, 150));
@@ -80,11 +86,16 @@ internal static class LPSceneUi
             star.RaycastTarget = false;
             return star;
         }).ToArray();
+    }
 
+    // The trophies won, beside the stars.
+    private static void TrophyCounter(Transform root, LPManager m)
+    {
         var counter = UiKit.Centred(Ui.CreateObject("TrophyCounter", root).AddComponent<Image>(), Top, new Vector2(460, -95), new Vector2(250, 150));
         counter.Sprite = UiSprites.RoundedRect(75);
-        counter.Color = Palette.White with { W = 0.75f };
-        UiKit.PictureAt("TrophyIcon", counter.Transform, "UI/trophy", Centre, new Vector2(-55, 0), new Vector2(120));
+        counter.Color = Palette.White with { W = 0.85f };
+        counter.RaycastTarget = false;
+        UiKit.PictureAt("TrophyIcon", counter.Transform, "UI/trophy", Centre, new Vector2(-55, 0), new Vector2(120)).RaycastTarget = false;
         m.trophyText = UiKit.Words("TrophyText", counter.Transform, "0", 76, Palette.Navy, Palette.White, 0, Centre,
             new Vector2(60, 0), new Vector2(120, 120));
     }
@@ -98,7 +109,7 @@ internal static class LPSceneUi
         var word = UiKit.Panel("QPanel", area.Transform, Centre, Vector2.Zero, new Vector2(960, 380));
         Animator(word.GameObject, Vector3.Zero, outside);
         m.qPanel = word.GameObject;
-        m.qPanelText = UiKit.Words("QPanelText", word.Transform, "", 230, Palette.Navy, Palette.White, 0, Centre, new Vector2(0, 10), new Vector2(920, 340));
+        m.qPanelText = UiKit.Words("QPanelText", word.Transform, "", 230, Palette.Navy, Palette.White, 0, Centre, new Vector2(0, 10), new Vector2(840, 320));
         m.qPanelText.ReaderFont = true;
         m.qPanelText.Wrap = false;
         m.qPanelText.BestFit = true;
@@ -116,10 +127,22 @@ internal static class LPSceneUi
         sound.GameObject.SetActive(false);
     }
 
+    // Where a model may stand and grow: below the stars and the corner buttons, above the answers, clear of the sides.
+    private static RectTransform ModelArea(Transform root)
+    {
+        float top = 195f, bottom = AnswerRowCentre + AnswerSize.Y / 2f + 10f, side = 20f;
+        var rect = Ui.CreateObject("ModelArea", root).Rect();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = new Vector2(-2f * side, -(top + bottom));
+        rect.AnchoredPosition = new Vector2(0f, (bottom - top) / 2f);
+        return rect;
+    }
+
     // Three answer buttons along the bottom, with a clear gap between them; they rise in from below.
     private static void AnswerRow(Transform root, LPManager m)
     {
-        var row = Area("AnswerRow", root, Bottom, new Vector2(0, 250),
+        var row = Area("AnswerRow", root, Bottom, new Vector2(0, AnswerRowCentre),
             new Vector2(3 * AnswerSize.X + 2 * AnswerGap, AnswerSize.Y));
         var normal = UiKit.Picture("UI/answer_frame", new Vector4(56));
         var pressed = UiKit.Picture("UI/panel_sky", new Vector4(68));
@@ -137,11 +160,16 @@ internal static class LPSceneUi
             var picture = UiKit.Centred(Ui.CreateObject("CharImg", holder.Transform).AddComponent<Image>(), Centre, Vector2.Zero, new Vector2(512));
             picture.RaycastTarget = false;
             var text = UiKit.Words("AnsText", frame.Transform, "", 110, Palette.Navy, Palette.White, 0, Centre, Vector2.Zero,
-                new Vector2(AnswerSize.X - 40, AnswerSize.Y - 40));
+                new Vector2(AnswerSize.X - 70, AnswerSize.Y - 80));
             text.Wrap = false;
             text.BestFit = true;
 
+            var mark = UiKit.PictureAt("RightMark", frame.Transform, "UI/save", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(130));
+            mark.RaycastTarget = false;
+            mark.GameObject.SetActive(false);
+
             var answer = frame.GameObject.AddComponent<AnsButton>();
+            answer.rightMark = mark.GameObject;
             answer.ansText = text;
             answer.charImg = picture;
             answer.frameImg = frame;

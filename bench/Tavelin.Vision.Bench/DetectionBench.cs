@@ -6,7 +6,7 @@ using Tavelin.Vision.Synthetic;
 namespace Tavelin.Vision.Bench;
 
 /// <summary>Recognition rates, mistakes, corner error and detection time, ours against the OpenCV baseline.</summary>
-internal sealed class DetectionBench(CardCatalogue catalogue)
+internal sealed class DetectionBench(CardCatalogue catalogue, int threads, bool withBaseline)
 {
     private sealed class Tally
     {
@@ -27,13 +27,16 @@ internal sealed class DetectionBench(CardCatalogue catalogue)
     private readonly (Tally Ours, Tally Base) _target = (new(), new()), _small = (new(), new()), _all = (new(), new());
     private readonly List<double> _cornerOurs = [], _cornerBase = [];
     private readonly List<double> _msOurs = [], _msBase = [], _msOurs1 = [], _msBase1 = [];
+    private readonly Dictionary<string, (Tally Ours, Tally Base)> _hard = new();
+    private readonly List<double> _cornerHard = [];
+    private int _hardFrames;
     private int _wrongOurs, _wrongBase, _freeFrames, _freeOurs, _freeBase, _unknownFrames, _unknownOurs, _unknownBase;
 
     public void RunCardFrame(GeneratedFrame f, int card, bool singleCore)
     {
         using Mat grey = Grey(f.Frame);
-        var (ours, oursMs) = Ours(grey, Environment.ProcessorCount);
-        var (baseline, baseMs) = Base(grey, Environment.ProcessorCount);
+        var (ours, oursMs) = Ours(grey, threads);
+        var (baseline, baseMs) = Base(grey, threads);
         _msOurs.Add(oursMs);
         _msBase.Add(baseMs);
         if (singleCore)
@@ -60,10 +63,29 @@ internal sealed class DetectionBench(CardCatalogue catalogue)
         if (f.HeightFraction is >= 0.2 and < 0.3 && f.TiltDegrees <= 45) Count(_small);
     }
 
+    /// <summary>A frame of one of the hard rows: counted in its own row and in the wrong-card count, not in the others.</summary>
+    public void RunHardFrame(string row, GeneratedFrame f, int card)
+    {
+        using Mat grey = Grey(f.Frame);
+        var ours = Ours(grey, threads).Found;
+        var baseline = Base(grey, threads).Found;
+        bool oursWrong = ours.Any(d => d.Card != card), baseWrong = baseline.Any(d => d.Card != card);
+        _wrongOurs += oursWrong ? 1 : 0;
+        _wrongBase += baseWrong ? 1 : 0;
+        _hardFrames++;
+        var hit = ours.FirstOrDefault(d => d.Card == card);
+        if (hit.Corners is not null)
+            _cornerHard.Add(Stats.CornerError(hit.Corners, f.Corners!));
+        if (!_hard.TryGetValue(row, out var t))
+            _hard[row] = t = (new Tally(), new Tally());
+        t.Ours.Add(hit.Corners is not null, oursWrong);
+        t.Base.Add(baseline.Any(d => d.Card == card), baseWrong);
+    }
+
     public void RunEmptyFrame(GeneratedFrame f, bool unknownCard)
     {
         using Mat grey = Grey(f.Frame);
-        bool ours = Ours(grey, Environment.ProcessorCount).Found.Count > 0, baseline = Base(grey, Environment.ProcessorCount).Found.Count > 0;
+        bool ours = Ours(grey, threads).Found.Count > 0, baseline = Base(grey, threads).Found.Count > 0;
         if (unknownCard)
         {
             _unknownFrames++;
@@ -88,11 +110,15 @@ internal sealed class DetectionBench(CardCatalogue catalogue)
         foreach (var (_, _, name) in _tilts) if (byTilt.TryGetValue(name, out var t)) Line("tilt " + name, t);
         Line(">=30 %, tilt <=45°", _target);
         Line("20-30 %, tilt <=45°", _small);
+        foreach (HardRow row in HardRow.All)
+            if (_hard.TryGetValue(row.Name, out var t))
+                Console.WriteLine($"{row.Name,-22}{Stats.Share(t.Ours.Recognised, t.Ours.Frames),-26}{Stats.Share(t.Base.Recognised, t.Base.Frames),-26}goal {row.Goal}");
+        Console.WriteLine($"wrong card counts all {_all.Ours.Frames + _hardFrames} card frames; corner error of the hard rows, ours: median {Stats.Percentile(_cornerHard, 50):0.00} px, p95 {Stats.Percentile(_cornerHard, 95):0.00} px");
         Console.WriteLine($"{"wrong card",-22}{_wrongOurs,-26}{_wrongBase,-26}");
         Console.WriteLine($"{"unknown card accepted",-22}{Stats.Share(_unknownOurs, _unknownFrames),-26}{Stats.Share(_unknownBase, _unknownFrames),-26}");
         Console.WriteLine($"{"card-free accepted",-22}{Stats.Share(_freeOurs, _freeFrames),-26}{Stats.Share(_freeBase, _freeFrames),-26}");
         Console.WriteLine($"corner error, ours: median {Stats.Percentile(_cornerOurs, 50):0.00} px, p95 {Stats.Percentile(_cornerOurs, 95):0.00} px; baseline: median {Stats.Percentile(_cornerBase, 50):0.00} px, p95 {Stats.Percentile(_cornerBase, 95):0.00} px");
-        Console.WriteLine($"detection, all cores: ours {Stats.Ms(_msOurs)}; baseline {Stats.Ms(_msBase)}; baseline/ours median {Stats.Percentile(_msBase, 50) / Stats.Percentile(_msOurs, 50):0.0}x");
+        Console.WriteLine($"detection, {threads} threads: ours {Stats.Ms(_msOurs)}; baseline {Stats.Ms(_msBase)}; baseline/ours median {Stats.Percentile(_msBase, 50) / Stats.Percentile(_msOurs, 50):0.0}x");
         Console.WriteLine($"detection, one core:  ours {Stats.Ms(_msOurs1)}; baseline {Stats.Ms(_msBase1)}; baseline/ours median {Stats.Percentile(_msBase1, 50) / Stats.Percentile(_msOurs1, 50):0.0}x");
     }
 
@@ -109,7 +135,7 @@ internal sealed class DetectionBench(CardCatalogue catalogue)
 
     private (List<(int Card, Point2f[] Corners)> Found, double Ms) Ours(Mat grey, int threads)
     {
-        Cv2.SetNumThreads(threads == 1 ? 1 : -1);
+        Cv2.SetNumThreads(threads);
         _ours.Threads = threads;
         _ours.Reset();
         var clock = Stopwatch.StartNew();
@@ -120,7 +146,9 @@ internal sealed class DetectionBench(CardCatalogue catalogue)
 
     private (List<(int Card, Point2f[] Corners)> Found, double Ms) Base(Mat grey, int threads)
     {
-        Cv2.SetNumThreads(threads == 1 ? 1 : -1);
+        if (!withBaseline)
+            return ([], double.NaN);
+        Cv2.SetNumThreads(threads);
         var clock = Stopwatch.StartNew();
         var found = _baseline.Detect(grey);
         return (found, clock.Elapsed.TotalMilliseconds);

@@ -18,7 +18,7 @@ var pictures = cardFiles.Select(c => Cv2.ImRead(c.Path, ImreadModes.Color)).ToAr
 var unknown = BenchCards.Unknown().Select(c => Cv2.ImRead(c.Path, ImreadModes.Color)).ToArray();
 
 var rng = new Random(options.Seed);
-var detection = new DetectionBench(catalogue);
+var detection = new DetectionBench(catalogue, options.Threads, options.Baseline);
 for (int i = 0; i < options.CardFrames; i++)
 {
     int card = rng.Next(pictures.Length);
@@ -38,6 +38,21 @@ for (int i = 0; i < options.FreeFrames; i++)
     GeneratedFrame f = SceneRenderer.Render(rng, null, 0, 0);
     detection.RunEmptyFrame(f, unknownCard: false);
     f.Frame.Dispose();
+}
+foreach (HardRow row in HardRow.All)
+{
+    for (int i = 0; i < options.ConditionFrames; i++)
+    {
+        int card = rng.Next(pictures.Length);
+        GeneratedFrame f = row.Render(rng, pictures[card]);
+        if (options.DumpFolder is not null && i < 3)
+        {
+            Directory.CreateDirectory(options.DumpFolder);
+            Cv2.ImWrite(Path.Combine(options.DumpFolder, $"{row.Name.Replace(' ', '-').Replace("%", "pc").Replace("°", "deg").Replace(",", "")}-{i}.png"), f.Frame);
+        }
+        detection.RunHardFrame(row.Name, f, card);
+        f.Frame.Dispose();
+    }
 }
 detection.Report();
 

@@ -9,7 +9,7 @@ public sealed class HammingIndexTests
     /// them: exact copies, copies with a few to many bits flipped, the same descriptor stored on two cards (a tie), and
     /// unrelated ones, so that the nearest, the other-card distance and the horizon all come into play.
     /// </summary>
-    private static (HammingIndex Index, byte[] Descriptors, int[] Owner, byte[] Queries) Fixture(int seed)
+    internal static (HammingIndex Index, byte[] Descriptors, int[] Owner, byte[] Queries) Fixture(int seed)
     {
         var rng = new Random(seed);
         const int entries = 1003;
@@ -39,7 +39,7 @@ public sealed class HammingIndexTests
     }
 
     /// <summary>The plain definition over the entries of <paramref name="ranges"/>: the first nearest entry below the horizon, and the nearest entry of any other card.</summary>
-    private static HammingMatch BruteForce(byte[] descriptors, int[] owner, ReadOnlySpan<byte> query, EntryRange[] ranges, int horizon)
+    internal static HammingMatch BruteForce(byte[] descriptors, int[] owner, ReadOnlySpan<byte> query, EntryRange[] ranges, int horizon)
     {
         var distance = new List<(int Entry, int Distance)>();
         foreach (EntryRange r in ranges)

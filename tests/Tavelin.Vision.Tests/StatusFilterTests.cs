@@ -23,9 +23,10 @@ public sealed class StatusFilterTests
     }
 
     [Fact]
-    public void AFoundCardIsDetectedThenTracked()
+    public void AFoundCardIsTrackedAtOnceWithOneChangePerAppearance()
     {
-        Assert.Equal([TrackingStatus.NO_POSE, TrackingStatus.DETECTED, TrackingStatus.TRACKED, TrackingStatus.TRACKED], Run(".GGG"));
+        Assert.Equal([TrackingStatus.NO_POSE, TrackingStatus.TRACKED, TrackingStatus.TRACKED, TrackingStatus.TRACKED], Run(".GGG"));
+        Assert.Equal([TrackingStatus.NO_POSE, TrackingStatus.TRACKED, TrackingStatus.TRACKED], Run(".LG"));
     }
 
     [Fact]

@@ -24,7 +24,14 @@ public static class SceneRenderer
     /// A frame showing <paramref name="card"/> (BGR) with its apparent height about <paramref name="heightFraction"/>
     /// of the frame and tilted by <paramref name="tiltDegrees"/>, or a card-free frame when <paramref name="card"/> is null.
     /// </summary>
-    public static GeneratedFrame Render(Random rng, Mat? card, double heightFraction, double tiltDegrees)
+    public static GeneratedFrame Render(Random rng, Mat? card, double heightFraction, double tiltDegrees) =>
+        Render(rng, card, heightFraction, tiltDegrees, null);
+
+    /// <summary>
+    /// As <see cref="Render(Random, Mat?, double, double)"/>, with the hard conditions of <paramref name="look"/> (glare,
+    /// over-exposure, a thumb on the card) when it is not null.
+    /// </summary>
+    public static GeneratedFrame Render(Random rng, Mat? card, double heightFraction, double tiltDegrees, HardLook? look)
     {
         Mat frame = Background(rng);
         Point2f[]? corners = null;
@@ -46,9 +53,11 @@ public static class SceneRenderer
             }
             corners ??= PlanarScene.ProjectRectangle(Camera, cardWidth, cardHeight, rotation, (0, 0, distance))!;
             PlanarScene.Paste(frame, card, corners);
+            if (look is not null)
+                HardConditions.Apply(frame, corners, look, rng);
             measured = (Length(corners[0], corners[3]) + Length(corners[1], corners[2])) / 2 / Camera.Height;
         }
-        Degrade(frame, rng);
+        Degrade(frame, rng, look?.Exposure);
         return new GeneratedFrame(frame, corners, measured, tiltDegrees);
     }
 
@@ -69,9 +78,11 @@ public static class SceneRenderer
         return frame;
     }
 
-    private static void Degrade(Mat frame, Random rng)
+    private static void Degrade(Mat frame, Random rng, double? exposure)
     {
         double gain = 0.45 + rng.NextDouble() * 0.85, bias = rng.Next(-20, 21);
+        if (exposure is { } fixedGain)
+            (gain, bias) = (fixedGain, 0);
         using (Mat gradient = new(frame.Size(), MatType.CV_32FC1))
         {
             double gx = (rng.NextDouble() - 0.5) * 0.8 / frame.Width, gy = (rng.NextDouble() - 0.5) * 0.8 / frame.Height;

@@ -23,7 +23,9 @@ public sealed class CardCatalogue : IDisposable
             points.AddRange(targets[card].Points);
         }
         _entryPoints = points.ToArray();
-        Index = new HammingIndex(targets.SelectMany(t => t.Descriptors).ToArray(), owner.ToArray());
+        byte[] descriptors = targets.SelectMany(t => t.Descriptors).ToArray();
+        Index = new HammingIndex(descriptors, owner.ToArray());
+        Substrings = new SubstringIndex(descriptors, owner.ToArray());
     }
 
     /// <summary>The cards, in catalogue order.</summary>
@@ -35,6 +37,8 @@ public sealed class CardCatalogue : IDisposable
     internal ReferenceAligner[] Aligners { get; }
 
     internal HammingIndex Index { get; }
+
+    internal SubstringIndex Substrings { get; }
 
     /// <summary>The index entries of card <paramref name="card"/>.</summary>
     internal EntryRange EntriesOf(int card) => _cardEntries[card];
@@ -52,13 +56,14 @@ public sealed class CardCatalogue : IDisposable
     }
 
     /// <summary>
-    /// Loads the targets of <paramref name="cards"/> through <paramref name="cache"/>, several at once. Cards whose
-    /// picture cannot be read are left out (and logged).
+    /// Loads the targets of <paramref name="cards"/> through <paramref name="cache"/>, several at once, and then clears
+    /// the cache of targets these cards no longer use. Cards whose picture cannot be read are left out (and logged).
     /// </summary>
     public static CardCatalogue Load(IReadOnlyList<CardFile> cards, FeatureCache cache, Action<string> log)
     {
         var targets = new CardTarget?[cards.Count];
         Parallel.For(0, cards.Count, i => targets[i] = cache.Load(cards[i], log));
+        cache.RemoveUnserved(log);
         return new CardCatalogue(targets.OfType<CardTarget>().ToList());
     }
 

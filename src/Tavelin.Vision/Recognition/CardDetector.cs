@@ -3,20 +3,21 @@ using OpenCvSharp;
 namespace Tavelin.Vision.Recognition;
 
 /// <summary>
-/// Finds cards in a frame: ORB features of the frame searched against all cards at once (coarse to fine), votes per
-/// card, a robust homography for the best voted cards, then the strict acceptance: plausible outline, refinement by
-/// aligning the reference, enough aligned points and a high correlation of reference and frame.
+/// Finds cards in a frame: ORB features of the frame looked up in the catalogue's substring index, votes per card, an
+/// exact search among the best voted cards, a robust homography for them, then the strict acceptance: plausible
+/// outline, refinement by aligning the reference, enough aligned points and a high correlation of reference and frame.
 /// </summary>
 internal sealed class CardDetector : IDisposable
 {
-    /// <summary>Every this many-th frame feature is searched among all cards.</summary>
-    private const int CoarseStride = 3;
+    /// <summary>Fewest first-pass votes that make a card a candidate for the exact search.</summary>
+    private const int CandidateMinVotes = 2;
 
-    /// <summary>Fewest coarse votes that make a card a candidate for the fine search.</summary>
-    private const int CoarseMinVotes = 2;
-
-    /// <summary>Most candidates of the fine search, best voted first.</summary>
-    private const int CoarseCandidates = 8;
+    /// <summary>
+    /// Most candidates of the exact search, best voted first. Few on purpose: a feature's other-card test is then taken
+    /// against the one look-alike card that competes in this frame, and a card seen small, steeply or partly keeps enough
+    /// votes; with four or eight candidates those cards lost several points of recognition on the bench.
+    /// </summary>
+    private const int Candidates = 2;
 
     private readonly CardCatalogue _catalogue;
     private readonly ORB _orb = FeatureSettings.CreateFrameOrb();
@@ -25,8 +26,8 @@ internal sealed class CardDetector : IDisposable
     public CardDetector(CardCatalogue catalogue) => _catalogue = catalogue;
 
     /// <summary>
-    /// Threads the descriptor search may use: half the cores by default, so the frame loop and the renderer keep theirs
-    /// and the app stays responsive while cards are searched for.
+    /// Threads the exact descriptor search may use: half the cores by default, so the frame loop and the renderer keep
+    /// theirs and the app stays responsive while cards are searched for.
     /// </summary>
     public int Threads { get; set; } = Math.Max(1, Environment.ProcessorCount / 2);
 
@@ -45,7 +46,7 @@ internal sealed class CardDetector : IDisposable
             return found;
         HammingMatch[] matches = Search(OrbDescriptor.ToArray(descriptors), skip);
 
-        var votes = new Dictionary<int, List<(Point2f Frame, Point2f Reference)>>();
+        var votes = new Dictionary<int, List<Vote>>();
         for (int i = 0; i < matches.Length; i++)
         {
             HammingMatch m = matches[i];
@@ -56,7 +57,7 @@ internal sealed class CardDetector : IDisposable
                 continue;
             if (!votes.TryGetValue(card, out var pairs))
                 votes[card] = pairs = [];
-            pairs.Add((keyPoints[i].Pt, _catalogue.EntryPoint(m.Entry)));
+            pairs.Add(new Vote(keyPoints[i].Pt, _catalogue.EntryPoint(m.Entry), m.Distance + (double)m.Distance / m.OtherCardDistance));
         }
         foreach (var (card, pairs) in votes.Where(v => v.Value.Count >= AcceptanceRule.MinVotes)
                      .OrderByDescending(v => v.Value.Count).Take(AcceptanceRule.MaxCandidates))
@@ -68,62 +69,45 @@ internal sealed class CardDetector : IDisposable
         return found;
     }
 
+    /// <summary>One frame feature matched to a reference feature; lower <paramref name="Rank"/> is a better match.</summary>
+    private readonly record struct Vote(Point2f Frame, Point2f Reference, double Rank);
+
     /// <summary>
-    /// Coarse to fine: every third frame feature is searched among all cards, and the cards those votes point to are
-    /// the candidates; the other features are searched among the candidates only, so their other-card distance is the
-    /// nearest other candidate's. A card needs several votes to be examined at all, so one that the coarse third does
-    /// not point to twice is seldom lost; and the acceptance after the vote does not rest on the vote.
+    /// Two passes: every frame feature is looked up in the substring index (fast, approximate) and votes for the card of
+    /// its nearest descriptor; the cards with the most votes are the candidates, and every feature is then searched
+    /// exactly among the candidates' descriptors, so its other-card distance is the nearest other candidate's. A card
+    /// needs several votes to be examined at all, and the acceptance after the vote does not rest on the vote.
     /// </summary>
     private HammingMatch[] Search(byte[] queries, IReadOnlySet<int> skip)
     {
-        int count = queries.Length / OrbDescriptor.Bytes;
-        int[] coarseFeatures = Enumerable.Range(0, count).Where(i => i % CoarseStride == 0).ToArray();
-        int[] fineFeatures = Enumerable.Range(0, count).Where(i => i % CoarseStride != 0).ToArray();
         HammingIndex index = _catalogue.Index;
         int horizon = AcceptanceRule.SearchHorizon;
-        var matches = new HammingMatch[count];
-        Array.Fill(matches, new HammingMatch(-1, horizon, horizon));
-
-        HammingMatch[] coarse = index.Search(Gather(queries, coarseFeatures), horizon, Threads);
+        HammingMatch[] first = _catalogue.Substrings.Search(queries, horizon);
         var votes = new Dictionary<int, int>();
-        for (int i = 0; i < coarse.Length; i++)
-        {
-            matches[coarseFeatures[i]] = coarse[i];
-            if (IsUsable(coarse[i]) && !skip.Contains(index.OwnerOf(coarse[i].Entry)))
-                votes[index.OwnerOf(coarse[i].Entry)] = votes.GetValueOrDefault(index.OwnerOf(coarse[i].Entry)) + 1;
-        }
-        EntryRange[] candidates = votes.Where(v => v.Value >= CoarseMinVotes).OrderByDescending(v => v.Value)
-            .Take(CoarseCandidates).Select(v => _catalogue.EntriesOf(v.Key)).ToArray();
-        if (candidates.Length == 0)
-            return matches;
-        HammingMatch[] fine = index.Search(Gather(queries, fineFeatures), candidates, horizon, Threads);
-        for (int i = 0; i < fine.Length; i++)
-            matches[fineFeatures[i]] = fine[i];
-        return matches;
-    }
-
-    private static byte[] Gather(byte[] queries, int[] features)
-    {
-        var gathered = new byte[features.Length * OrbDescriptor.Bytes];
-        for (int i = 0; i < features.Length; i++)
-            Buffer.BlockCopy(queries, features[i] * OrbDescriptor.Bytes, gathered, i * OrbDescriptor.Bytes, OrbDescriptor.Bytes);
-        return gathered;
+        foreach (HammingMatch m in first)
+            if (IsUsable(m) && !skip.Contains(index.OwnerOf(m.Entry)))
+                votes[index.OwnerOf(m.Entry)] = votes.GetValueOrDefault(index.OwnerOf(m.Entry)) + 1;
+        EntryRange[] candidates = votes.Where(v => v.Value >= CandidateMinVotes).OrderByDescending(v => v.Value)
+            .Take(Candidates).Select(v => _catalogue.EntriesOf(v.Key)).ToArray();
+        return candidates.Length == 0 ? first : index.Search(queries, candidates, horizon, Threads);
     }
 
     private static bool IsUsable(HammingMatch m) =>
         m.Entry >= 0 && m.Distance <= AcceptanceRule.MaxMatchDistance && m.Distance < AcceptanceRule.CardRatio * m.OtherCardDistance;
 
-    private CardDetection? Examine(Mat frame, int card, List<(Point2f Frame, Point2f Reference)> pairs)
+    /// <summary>
+    /// Fits the card's outline to its votes and applies the acceptance. The votes go best first, because the robust fit
+    /// (RHO, a PROSAC) draws its samples from the best matches first and so finds the few true matches of a card seen
+    /// small, steeply or partly among many chance ones; where it finds no plausible outline, MAGSAC tries once more.
+    /// </summary>
+    private CardDetection? Examine(Mat frame, int card, List<Vote> pairs)
     {
+        pairs.Sort((a, b) => a.Rank.CompareTo(b.Rank));
         CardTarget target = _catalogue.Targets[card];
-        using Mat inliers = new();
-        using Mat fit = Cv2.FindHomography(
-            InputArray.Create(pairs.Select(p => p.Reference).ToArray()), InputArray.Create(pairs.Select(p => p.Frame).ToArray()),
-            HomographyMethods.Rho, AcceptanceRule.FeatureTolerance, inliers, 2000, 0.995);
-        Homography? h = Homography.FromMat(fit);
-        if (h is null || Cv2.CountNonZero(inliers) < AcceptanceRule.MinFeatureInliers)
-            return null;
-        if (!CardQuad.IsPlausible(target, CardQuad.Corners(target, h), frame.Size()))
+        Point2f[] reference = pairs.Select(p => p.Reference).ToArray(), seen = pairs.Select(p => p.Frame).ToArray();
+        Homography? h = Fit(target, frame.Size(), reference, seen, HomographyMethods.Rho, 2000)
+            ?? Fit(target, frame.Size(), reference, seen, HomographyMethods.USAC_MAGSAC, 5000);
+        if (h is null)
             return null;
         ReferenceAligner aligner = _catalogue.Aligners[card];
         AlignmentResult aligned = new(null, 0, 0);
@@ -142,6 +126,18 @@ internal sealed class CardDetector : IDisposable
         if (correlation < AcceptanceRule.MinDetectionCorrelation || visible < AcceptanceRule.MinVisibleForDetection)
             return null;
         return new CardDetection(card, h, correlation, aligned.InlierRatio);
+    }
+
+    /// <summary>A robust homography from reference to frame with enough agreeing votes and a plausible outline, or null.</summary>
+    private static Homography? Fit(CardTarget target, Size frame, Point2f[] reference, Point2f[] seen, HomographyMethods method, int iterations)
+    {
+        using Mat inliers = new();
+        using Mat fit = Cv2.FindHomography(InputArray.Create(reference), InputArray.Create(seen), method,
+            AcceptanceRule.FeatureTolerance, inliers, iterations, 0.995);
+        Homography? h = Homography.FromMat(fit);
+        if (h is null || inliers.Empty() || Cv2.CountNonZero(inliers) < AcceptanceRule.MinFeatureInliers)
+            return null;
+        return CardQuad.IsPlausible(target, CardQuad.Corners(target, h), frame) ? h : null;
     }
 
     /// <inheritdoc />

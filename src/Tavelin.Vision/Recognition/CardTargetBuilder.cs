@@ -4,16 +4,28 @@ namespace Tavelin.Vision.Recognition;
 
 /// <summary>
 /// Builds a <see cref="CardTarget"/> from a card picture: the picture shrunk to 400 px on its long side, ORB features on
-/// it and on views of it tilted away from the camera, each view's features mapped back into reference pixels.
+/// it and on views of it tilted away from the camera or over-exposed, each view's features mapped back into reference
+/// pixels.
 /// </summary>
 internal static class CardTargetBuilder
 {
-    /// <summary>Tilted views: direction of the tilt axis in the card plane and tilt angle, both in degrees.</summary>
-    private static readonly (double Axis, double Tilt)[] TiltedViews =
+    /// <summary>
+    /// The views besides the upright card: direction of the tilt axis in the card plane and tilt angle, both in degrees,
+    /// and a brightness gain. Tilts reach 65°, where ORB's descriptors of an upright card no longer match; the
+    /// over-exposed views (the picture's tones multiplied and clipped at white, as an over-exposed webcam or a glare does)
+    /// keep features that survive a burnt-out camera image.
+    /// </summary>
+    private static readonly (double Axis, double Tilt, double Gain)[] Views =
     [
-        (0, 50), (90, 50), (180, 50), (270, 50),
-        (45, 35), (135, 35), (225, 35), (315, 35),
+        (0, 45, 1), (90, 45, 1), (180, 45, 1), (270, 45, 1),
+        (45, 45, 1), (135, 45, 1), (225, 45, 1), (315, 45, 1),
+        (0, 65, 1), (90, 65, 1), (180, 65, 1), (270, 65, 1),
+        (0, 0, 1.6), (0, 45, 1.6), (90, 45, 1.6), (180, 45, 1.6), (270, 45, 1.6),
+        (0, 0, 2.4),
     ];
+
+    /// <summary>Names the views, for the feature cache's key: a change to them invalidates every cached target.</summary>
+    public static string ViewsKey => string.Join(";", Views.Select(v => FormattableString.Invariant($"{v.Axis}/{v.Tilt}/{v.Gain}")));
 
     /// <summary>Builds the target of <paramref name="name"/> from an 8-bit BGR or grey picture.</summary>
     public static CardTarget Build(string name, Mat picture)
@@ -23,8 +35,12 @@ internal static class CardTargetBuilder
         var descriptors = new List<byte[]>();
         using ORB orb = FeatureSettings.CreateReferenceOrb(FeatureSettings.FeaturesPerView);
         AddView(orb, reference, null, points, descriptors);
-        foreach (var (axis, tilt) in TiltedViews)
-            AddView(orb, reference, TiltHomography(reference.Size(), axis, tilt), points, descriptors);
+        foreach (var (axis, tilt, gain) in Views)
+        {
+            using Mat toned = new();
+            reference.ConvertTo(toned, MatType.CV_8U, gain);
+            AddView(orb, toned, tilt == 0 ? null : TiltHomography(reference.Size(), axis, tilt), points, descriptors);
+        }
         return new CardTarget(name, reference, points.ToArray(), descriptors.SelectMany(d => d).ToArray());
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using OpenCvSharp;
@@ -6,12 +7,14 @@ namespace Tavelin.Vision.Recognition;
 
 /// <summary>
 /// Card targets stored on disk, one file per card picture, named by a hash of the picture file's bytes and the feature
-/// set-up, so a changed picture or a changed set-up is simply a miss and start-up stays fast otherwise.
+/// set-up (the ORB settings' version and the reference views), so a changed picture or a changed enrolment is simply
+/// a miss and start-up stays fast otherwise.
 /// </summary>
 public sealed class FeatureCache
 {
     private const int Magic = 0x43465654; // "TVFC"
     private readonly string _folder;
+    private readonly ConcurrentDictionary<string, bool> _served = new();
 
     /// <summary>Uses <paramref name="folder"/> (created when first written).</summary>
     public FeatureCache(string folder) => _folder = folder;
@@ -42,7 +45,9 @@ public sealed class FeatureCache
             log($"card {card.Name}: cannot read {card.Path}: {e.Message}");
             return null;
         }
-        string path = Path.Combine(_folder, Key(file) + ".target");
+        string name = Key(file) + ".target";
+        _served[name] = true;
+        string path = Path.Combine(_folder, name);
         CardTarget? cached = TryRead(path, card.Name, log);
         if (cached is not null)
             return cached;
@@ -57,10 +62,33 @@ public sealed class FeatureCache
         return target;
     }
 
+    /// <summary>
+    /// Deletes the cached targets this cache has not served since it was made (those of an earlier enrolment or of cards
+    /// that are gone) and any half-written file, so the folder does not grow with every change of the set-up.
+    /// </summary>
+    public void RemoveUnserved(Action<string> log)
+    {
+        if (!Directory.Exists(_folder))
+            return;
+        foreach (string file in Directory.EnumerateFiles(_folder, "*.target*"))
+        {
+            if (_served.ContainsKey(Path.GetFileName(file)))
+                continue;
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log($"cards: cannot remove the stale cache file {file}: {e.Message}");
+            }
+        }
+    }
+
     private static string Key(byte[] file)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(FeatureSettings.CacheVersion));
+        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(FeatureSettings.CacheVersion + "|" + CardTargetBuilder.ViewsKey + "|"));
         hash.AppendData(file);
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }

@@ -22,6 +22,9 @@ internal static class FeatureSettings
     public static ORB CreateFrameOrb() =>
         ORB.Create(FeaturesPerFrame, 1.2f, 8, 15, 0, 2, ORBScoreType.Harris, 31, 12);
 
-    /// <summary>Identifies this feature set-up in the disk cache; change it whenever the set-up above changes.</summary>
-    public const string CacheVersion = "orb150-l12-e15-f12-v8t50";
+    /// <summary>
+    /// Identifies this feature set-up in the disk cache; change it whenever the set-up above or the way targets are built
+    /// changes (the reference views are part of the key on their own).
+    /// </summary>
+    public const string CacheVersion = "orb150-l12-e15-f12-2";
 }

@@ -17,6 +17,7 @@ internal sealed class ReferenceAligner : IDisposable
     private static readonly Size Window = new(21, 21);
     private readonly Mat[] _pyramid = new Mat[Levels];
     private readonly Mat _verifyReference = new();
+    private readonly float[] _verifyValues;
     private readonly Point2f[][] _points = new Point2f[Levels][];
 
     /// <summary>Prepares the pyramid and the alignment points of <paramref name="target"/>.</summary>
@@ -33,6 +34,7 @@ internal sealed class ReferenceAligner : IDisposable
             _points[l] = AlignmentPointsOf(_pyramid[l], 1 << l);
         _pyramid[VerifyLevel].ConvertTo(_verifyReference, MatType.CV_32F);
         Cv2.GaussianBlur(_verifyReference, _verifyReference, new Size(5, 5), 1.2);
+        _verifyReference.GetArray(out _verifyValues);
     }
 
     /// <summary>The card this aligner belongs to.</summary>
@@ -107,9 +109,12 @@ internal sealed class ReferenceAligner : IDisposable
     }
 
     /// <summary>
-    /// Zero-mean normalised correlation between the reference and the frame seen through <paramref name="homography"/>,
-    /// at a small fixed size (blurred, so noise and focus matter little), over the part of the card inside the frame.
-    /// Returns the correlation and the share of the card that lies inside the frame.
+    /// How much the frame seen through <paramref name="homography"/> looks like the reference, judged cell by cell at a
+    /// small fixed size (blurred, so noise and focus matter little): the zero-mean normalised correlation of every cell
+    /// of the card that lies inside the frame, has texture in the reference and is not burnt out or crushed in the frame;
+    /// the score is the mean of the best <see cref="KeptCellShare"/> of those cells, so a thumb or a glare patch over part
+    /// of the card does not count against it, while a wrong card or a card-free patch correlates in no part. Returns the
+    /// score and the share of the card that lies inside the frame.
     /// </summary>
     public (double Correlation, double Visible) Verify(Mat frame, Homography homography)
     {
@@ -120,19 +125,76 @@ internal sealed class ReferenceAligner : IDisposable
         Cv2.WarpPerspective(frame, sampled, toVerify, size, InterpolationFlags.Linear | InterpolationFlags.WarpInverseMap);
         using (Mat ones = new(frame.Size(), MatType.CV_8UC1, Scalar.All(255)))
             Cv2.WarpPerspective(ones, visible, toVerify, size, InterpolationFlags.Nearest | InterpolationFlags.WarpInverseMap);
-        double share = Cv2.CountNonZero(visible) / (double)(size.Width * size.Height);
+        int width = size.Width, height = size.Height;
+        double share = Cv2.CountNonZero(visible) / (double)(width * height);
         if (share < 0.3)
             return (0, share);
-        using Mat a = new();
-        sampled.ConvertTo(a, MatType.CV_32F);
-        Cv2.GaussianBlur(a, a, new Size(5, 5), 1.2);
-        Cv2.MeanStdDev(a, out Scalar meanA, out Scalar sdA, visible);
-        Cv2.MeanStdDev(_verifyReference, out Scalar meanB, out Scalar sdB, visible);
-        if (sdA.Val0 < 2 || sdB.Val0 < 2)
+        using Mat blurred = new();
+        sampled.ConvertTo(blurred, MatType.CV_32F);
+        Cv2.GaussianBlur(blurred, blurred, new Size(5, 5), 1.2);
+        sampled.GetArray(out byte[] raw);
+        visible.GetArray(out byte[] inside);
+        blurred.GetArray(out float[] a);
+        var scores = new List<double>(CellsAcross * CellsAcross * 2);
+        int cellsDown = Math.Max(1, (int)Math.Round(CellsAcross * (double)height / width));
+        for (int cy = 0; cy < cellsDown; cy++)
+            for (int cx = 0; cx < CellsAcross; cx++)
+            {
+                int x0 = cx * width / CellsAcross, x1 = (cx + 1) * width / CellsAcross;
+                int y0 = cy * height / cellsDown, y1 = (cy + 1) * height / cellsDown;
+                if (CellScore(a, raw, inside, width, x0, x1, y0, y1) is { } score)
+                    scores.Add(score);
+            }
+        if (scores.Count < MinUsableCells)
             return (0, share);
-        using Mat product = a.Mul(_verifyReference);
-        double covariance = Cv2.Mean(product, visible).Val0 - meanA.Val0 * meanB.Val0;
-        return (covariance / (sdA.Val0 * sdB.Val0), share);
+        scores.Sort((p, q) => q.CompareTo(p));
+        int kept = Math.Max(MinUsableCells, (int)Math.Ceiling(scores.Count * KeptCellShare));
+        return (scores.Take(kept).Average(), share);
+    }
+
+    /// <summary>Cells across the verification picture; down it, as many as keep them square.</summary>
+    private const int CellsAcross = 6;
+
+    /// <summary>Share of the usable cells, best first, that make the score.</summary>
+    private const double KeptCellShare = 0.6;
+
+    /// <summary>Fewest usable cells for any score at all.</summary>
+    private const int MinUsableCells = 8;
+
+    /// <summary>
+    /// Correlation of one cell, or null when the cell is not wholly inside the frame, has too little texture in the
+    /// reference, or is mostly clipped to white or black in the frame.
+    /// </summary>
+    private double? CellScore(float[] a, byte[] raw, byte[] inside, int width, int x0, int x1, int y0, int y1)
+    {
+        float[] b = _verifyValues;
+        int n = 0, clipped = 0, total = (x1 - x0) * (y1 - y0);
+        double sa = 0, sb = 0, saa = 0, sbb = 0, sab = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                int i = y * width + x;
+                if (inside[i] == 0)
+                    continue;
+                if (raw[i] >= 250 || raw[i] <= 4)
+                    clipped++;
+                double va = a[i], vb = b[i];
+                n++;
+                sa += va;
+                sb += vb;
+                saa += va * va;
+                sbb += vb * vb;
+                sab += va * vb;
+            }
+        if (n < total * 0.9 || clipped > total / 4)
+            return null;
+        double varA = saa / n - sa * sa / n / n, varB = sbb / n - sb * sb / n / n;
+        if (varB < 9)
+            return null;
+        // A cell left flat in the frame (a thumb's even skin, a smooth glare) matches nothing: it scores zero.
+        if (varA < 4)
+            return 0;
+        return (sab / n - sa * sb / n / n) / Math.Sqrt(varA * varB);
     }
 
     /// <summary>
@@ -149,14 +211,44 @@ internal sealed class ReferenceAligner : IDisposable
         return points.Select(p => new Point2f(p.X * factor, p.Y * factor)).ToArray();
     }
 
+    /// <summary>
+    /// Gives the warped reference the frame's tones by matching their histograms over the card: a monotone tone curve
+    /// rather than a gain and offset, so that a burnt-out or crushed camera picture (glare, over-exposure, deep shade)
+    /// is met by a reference clipped the same way and Lucas-Kanade compares like with like.
+    /// </summary>
     private static void MatchBrightness(Mat warped, Mat frame, Mat coverage)
     {
-        Cv2.MeanStdDev(warped, out Scalar mw, out Scalar sw, coverage);
-        Cv2.MeanStdDev(frame, out Scalar mf, out Scalar sf, coverage);
-        if (sw.Val0 < 1)
+        double[] from = Cumulative(warped, coverage), to = Cumulative(frame, coverage);
+        if (from[255] <= 0 || to[255] <= 0)
             return;
-        double gain = sf.Val0 / sw.Val0;
-        warped.ConvertTo(warped, MatType.CV_8U, gain, mf.Val0 - gain * mw.Val0);
+        var curve = new byte[256];
+        int f = 0;
+        for (int v = 0; v < 256; v++)
+        {
+            // The middle of the reference bin v in its distribution, met by the frame tone at the same rank.
+            double rank = (from[v] + (v > 0 ? from[v - 1] : 0)) / 2;
+            while (f < 255 && to[f] < rank)
+                f++;
+            curve[v] = (byte)f;
+        }
+        using Mat lut = Mat.FromPixelData(1, 256, MatType.CV_8UC1, curve);
+        Cv2.LUT(warped, lut, warped);
+    }
+
+    /// <summary>The cumulative share of each grey level of <paramref name="image"/> under <paramref name="mask"/>.</summary>
+    private static double[] Cumulative(Mat image, Mat mask)
+    {
+        using Mat hist = new();
+        Cv2.CalcHist([image], [0], mask, hist, 1, [256], [new Rangef(0, 256)]);
+        hist.GetArray(out float[] counts);
+        var cumulative = new double[256];
+        double sum = 0;
+        for (int v = 0; v < 256; v++)
+            cumulative[v] = sum += counts[v];
+        if (sum > 0)
+            for (int v = 0; v < 256; v++)
+                cumulative[v] /= sum;
+        return cumulative;
     }
 
     private static Rect Bounds(Point2f[] quad, int margin)

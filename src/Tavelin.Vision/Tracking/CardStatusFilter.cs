@@ -3,7 +3,8 @@ using Tavelin.Vision.Recognition;
 namespace Tavelin.Vision.Tracking;
 
 /// <summary>
-/// Turns one card's per-frame sightings into a steady status: found is detected, then tracked; a card missing for less
+/// Turns one card's per-frame sightings into a steady status: a card recognised with a pose is tracked at once (one
+/// status change per appearance, so its handlers run their found sequence once); a card missing for less
 /// than <see cref="HoldSeconds"/> keeps its status and last pose; seen poorly for that long it becomes limited; missing
 /// for longer it has no pose. Times are the frames' capture times.
 /// </summary>
@@ -42,10 +43,10 @@ public sealed class CardStatusFilter
             if (time - _poorSince.Value >= HoldSeconds)
                 Status = TrackingStatus.LIMITED;
             else if (Status == TrackingStatus.NO_POSE)
-                Status = TrackingStatus.DETECTED;
+                Status = TrackingStatus.TRACKED;
             return;
         }
         _poorSince = null;
-        Status = Status is TrackingStatus.NO_POSE ? TrackingStatus.DETECTED : TrackingStatus.TRACKED;
+        Status = TrackingStatus.TRACKED;
     }
 }

@@ -30,15 +30,6 @@ internal sealed record BenchOptions(int CardFrames, int UnknownFrames, int FreeF
         return o;
     }
 
-    /// <summary>The repository root: the first folder upwards holding Tavelin.slnx.</summary>
-    public static string FindRepoRoot()
-    {
-        for (string? dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-            if (File.Exists(Path.Combine(dir, "Tavelin.slnx")))
-                return dir;
-        for (string? dir = Directory.GetCurrentDirectory(); dir is not null; dir = Path.GetDirectoryName(dir))
-            if (File.Exists(Path.Combine(dir, "Tavelin.slnx")))
-                return dir;
-        return Directory.GetCurrentDirectory();
-    }
+    /// <summary>The repository root (the folder holding Tavelin.slnx).</summary>
+    public static string FindRepoRoot() => RepositoryRoot.Folder;
 }

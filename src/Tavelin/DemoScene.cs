@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavelin.App;
 using Tavelin.Engine;
 using Tavelin.Engine.UI;
 

@@ -4,6 +4,8 @@ using Tavelin;
 using Tavelin.Engine;
 using Tavelin.Engine.Raylib;
 
+NativeHeap.Tune();
+
 // The scene the app opens with when no --scene is given.
 const string DefaultScene = Tavelin.App.AppScenes.First;
 
@@ -45,8 +47,8 @@ var runtime = new Runtime(platform);
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 DemoScene.Register();
-SceneManager.Register(Tavelin.Engine.UI.Gallery.UiGalleryScene.Definition);
-Tavelin.Engine.UI.Gallery.KitsGallery.Install();
+SceneManager.Register(Tavelin.Gallery.UiGalleryScene.Definition);
+Tavelin.Gallery.KitsGallery.Install();
 Tavelin.App.AppScenes.Register();
 
 var scene = options.Scene ?? DefaultScene;

@@ -7,8 +7,5 @@ namespace Tavelin.App.Tests;
 internal static class ContentFolder
 {
     [ModuleInitializer]
-    internal static void Use() => ContentPaths.Use(Path.Combine(RepoRoot(), "content"));
-
-    private static string RepoRoot([CallerFilePath] string here = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", ".."));
+    internal static void Use() => ContentPaths.Use(RepositoryRoot.Content);
 }

@@ -60,6 +60,19 @@ internal sealed class Viewer : IDisposable
 
     public void Show(string card) => Report(card, TrackingStatus.TRACKED);
 
+    /// <summary>Holds a card up in front of the camera, <paramref name="distance"/> metres away, where the tracker finds it.</summary>
+    public void HoldUp(string card, float distance = 0.3f)
+    {
+        Card(card).Transform.Position = new Vector3(0f, -0.03f, distance);
+        Show(card);
+    }
+
+    /// <summary>A finger drags across the view from <paramref name="from"/> to <paramref name="to"/> (pixels, top-left origin).</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10) => Host.Drag(from, to, frames);
+
+    /// <summary>Two fingers pinch in the middle of the view, from 100 pixels apart to <paramref name="toGap"/>.</summary>
+    public void Pinch(float toGap, int frames = 30) => Host.Pinch(new Vector2(650, 400), 100f, toGap, frames);
+
     public void Hide(string card) => Report(card, TrackingStatus.NO_POSE);
 
     public void Wait(float seconds) => Host.StepSeconds(seconds);

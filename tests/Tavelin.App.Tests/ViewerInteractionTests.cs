@@ -35,15 +35,7 @@ public class ViewerInteractionTests
         using var v = new Viewer(Objects);
         v.Show("cat");
         var script = v.Script("cat");
-        v.Host.PointerDown(900, 300);
-        v.Host.Step();
-        for (var i = 1; i <= 10; i++)
-        {
-            v.Host.PointerMove(900 + 10 * i, 300);
-            v.Host.Step();
-        }
-        v.Host.PointerUp();
-        v.Host.Step();
+        v.Drag(new Vector2(900, 300), new Vector2(1000, 300));
         var speed = script.actualRot.X;
         Assert.True(speed > 1f);
         v.Host.Step();
@@ -95,17 +87,9 @@ public class ViewerInteractionTests
         var sun = v.Script("sun");
         var model = v.Object("sun").Transform.GetChild(0);
         var ownScale = v.Object("sun").Transform.LocalScale;
-        v.Host.SetTouches((1, 600, 400), (2, 700, 400));
-        v.Host.Step();
-        for (var i = 1; i <= 40; i++)
-        {
-            v.Host.SetTouches((1, 600 - 20 * i, 400), (2, 700 + 20 * i, 400));
-            v.Host.Step();
-        }
+        v.Pinch(toGap: 1700, frames: 40);
         Assert.Equal(new Vector3(sun.scaleMax), model.LocalScale);
         Assert.Equal(ownScale, v.Object("sun").Transform.LocalScale);
-        v.Host.SetTouches();
-        v.Host.Step();
     }
 
     [Fact]
@@ -115,27 +99,17 @@ public class ViewerInteractionTests
         v.Show("cat");
         var cat = v.Script("cat");
         cat.scaleMax = 1.25f;
-        v.Host.SetTouches((1, 600, 400), (2, 700, 400));
-        v.Host.Step();
-        for (var i = 1; i <= 30; i++)
-        {
-            v.Host.SetTouches((1, 600 - 20 * i, 400), (2, 700 + 20 * i, 400));
-            v.Host.Step();
-        }
+        v.Pinch(toGap: 1300);
         Assert.Equal(new Vector3(1.25f), v.Object("cat").GetComponent<PinchScale>()!.MaximumScale);
         Assert.All(new[] { cat.Transform.LocalScale.X, cat.Transform.LocalScale.Y, cat.Transform.LocalScale.Z },
             s => Assert.True(s <= 1.25f + 1e-5f));
-        v.Host.SetTouches();
-        v.Host.Step();
     }
 
     [Fact]
     public void Tapping_a_shown_object_plays_its_next_animation_entry()
     {
         using var v = new Viewer(Objects);
-        // Hold the card 30 cm in front of the camera, as the tracker would place it.
-        v.Card("cat").Transform.Position = new Vector3(0f, -0.03f, 0.3f);
-        v.Show("cat");
+        v.HoldUp("cat");
         var anim = v.Animated("cat");
         var before = anim.index;
         var screen = Camera.Main!.WorldToScreenPoint(v.Object("cat").Transform.TransformPoint(new Vector3(0, 0.4f, 0)));

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Tavelin.Content.Tests;
@@ -7,7 +6,7 @@ namespace Tavelin.Content.Tests;
 public static class TextContentFiles
 {
     /// <summary>The repository root (the folder holding Tavelin.slnx).</summary>
-    public static string Root { get; } = FindRoot();
+    public static string Root => RepositoryRoot.Folder;
 
     /// <summary>The content folder.</summary>
     public static string Content => Path.Combine(Root, "content");
@@ -30,15 +29,4 @@ public static class TextContentFiles
     /// <summary>The sentences of content/Text/sentences.txt as the quiz reads them: split at LF, last character of each line dropped (an empty line stays empty).</summary>
     public static IReadOnlyList<string> Sentences() =>
         File.ReadAllText(Path.Combine(Content, "Text", "sentences.txt")).Split('\n').Select(l => l.Length > 0 ? l[..^1] : l).ToList();
-
-    /// <summary>Walks up from this source file (the binaries may be built anywhere) to the folder holding Tavelin.slnx.</summary>
-    private static string FindRoot([CallerFilePath] string sourceFile = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(sourceFile)!); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tavelin.slnx")))
-                return dir.FullName;
-        }
-        throw new InvalidOperationException($"Tavelin.slnx not found above {sourceFile}");
-    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 using SkiaSharp;
@@ -10,7 +9,7 @@ namespace Tavelin.Content.Tests;
 /// <summary>The shipped pictures, cards and models: present for every object, well-formed and usable by the viewer.</summary>
 public class VisualContentTests
 {
-    private static readonly string Root = FindRoot();
+    private static readonly string Root = RepositoryRoot.Folder;
     private static readonly string Content = Path.Combine(Root, "content");
 
     private static readonly HashSet<string> EffectSounds =
@@ -191,15 +190,5 @@ public class VisualContentTests
             sample[y * 48 + x] = (byte)((c.Red * 77 + c.Green * 150 + c.Blue * 29) >> 8);
         }
         return sample;
-    }
-
-    private static string FindRoot([CallerFilePath] string sourceFile = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(sourceFile)!); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tavelin.slnx")))
-                return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("Tavelin.slnx not found above " + sourceFile);
     }
 }

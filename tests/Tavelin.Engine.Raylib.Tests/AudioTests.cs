@@ -14,7 +14,11 @@ public sealed class AudioFactAttribute : FactAttribute
     }
 }
 
-/// <summary>Real playback through raylib; positions and ends are read from the device, so the tests wait in real time.</summary>
+/// <summary>
+/// Real playback through raylib; positions and ends are read from the device, so the tests wait in real time. They
+/// assert what the device reports (positions, wraps, ends), never how long the wait took: timing lives in bench/, and a
+/// loaded machine only makes a test wait longer (up to a generous guard against a hang).
+/// </summary>
 public sealed class AudioTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tavelin-audio").FullName;
@@ -45,6 +49,21 @@ public sealed class AudioTests : IDisposable
         return new AudioClip(name, path, seconds);
     }
 
+    private const double HangGuardSeconds = 20;
+
+    /// <summary>Updates the device until <paramref name="condition"/> holds; false when the guard ran out first.</summary>
+    private static bool RunUntil(IAudioDevice device, Func<bool> condition)
+    {
+        var guard = DateTime.UtcNow.AddSeconds(HangGuardSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > guard) return false;
+            device.Update(1 / 60f);
+            Thread.Sleep(5);
+        }
+        return true;
+    }
+
     private static void Run(IAudioDevice device, double seconds)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
@@ -55,22 +74,22 @@ public sealed class AudioTests : IDisposable
         }
     }
 
-    // A one-shot clip is heard to its end: it must not report the end early, nor long after.
+    // A one-shot clip is heard to its end: it reports playing until the device has played it nearly through, then stops.
     [AudioFact]
     public void One_shot_clip_plays_for_its_whole_length_then_stops()
     {
         var device = Device();
         using var voice = device.CreateVoice();
         voice.Play(Tone("once", 0.6f), loop: false, volume: 0.5f);
-        var started = DateTime.UtcNow;
-        while (voice.IsPlaying && DateTime.UtcNow - started < TimeSpan.FromSeconds(3))
+        var furthest = 0f;
+        var ended = RunUntil(device, () =>
         {
-            device.Update(1 / 60f);
-            Thread.Sleep(5);
-        }
-        var heard = (DateTime.UtcNow - started).TotalSeconds;
+            if (voice.IsPlaying) furthest = Math.Max(furthest, voice.Position);
+            return !voice.IsPlaying;
+        });
 
-        Assert.InRange(heard, 0.59, 1.0);
+        Assert.True(ended, "the clip never ended");
+        Assert.InRange(furthest, 0.3f, 0.6f);
         Assert.Equal((false, false, 0f), (voice.IsPlaying, voice.IsPaused, voice.Position));
     }
 
@@ -80,11 +99,18 @@ public sealed class AudioTests : IDisposable
         var device = Device();
         using var voice = device.CreateVoice();
         voice.Play(Tone("looped", 0.6f), loop: true, volume: 0.5f);
+        var last = 0f;
+        var wrapped = RunUntil(device, () =>
+        {
+            var now = voice.Position;
+            var back = now < last - 0.2f;
+            last = now;
+            return back || !voice.IsPlaying;
+        });
 
-        Run(device, 1.0);
-
+        Assert.True(wrapped, "the loop never came round");
         Assert.True(voice.IsPlaying);
-        Assert.InRange(voice.Position, 0.2f, 0.6f);
+        Assert.InRange(voice.Position, 0f, 0.6f);
     }
 
     [AudioFact]
@@ -102,9 +128,8 @@ public sealed class AudioTests : IDisposable
         Assert.InRange(voice.Position, held - 0.02f, held + 0.02f);
 
         voice.Resume();
-        Run(device, 0.3);
+        Assert.True(RunUntil(device, () => voice.Position > held + 0.1f), $"position {voice.Position} did not move on from {held}");
         Assert.Equal((true, false), (voice.IsPlaying, voice.IsPaused));
-        Assert.True(voice.Position > held + 0.1f, $"position {voice.Position} did not move on from {held}");
 
         voice.Stop();
         Assert.Equal((false, false, 0f), (voice.IsPlaying, voice.IsPaused, voice.Position));

@@ -51,6 +51,24 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal(ResourcesTestContent.SunPixels, sun.Pixels);
     }
 
+    // A file's pixels are only held while needed: read on first use, let go after upload, read again the same.
+    [Fact]
+    public void AFileTexture_DecodesOnFirstUse_AndComesBackTheSameAfterItsPixelsAreLetGo()
+    {
+        var sun = TextureFile.Load(Path.Combine(ContentPaths.Root, "Edit", "sun.png"), "sun")!;
+        Assert.False(sun.HasPixels);
+        Assert.Equal(ResourcesTestContent.SunPixels, sun.Pixels);
+        sun.ReleasePixels();
+        Assert.False(sun.HasPixels);
+        Assert.Equal(ResourcesTestContent.SunPixels, sun.Pixels);
+
+        // Pixels changed in place are the texture's own from then on: they are never let go.
+        sun.Pixels[0] = 7;
+        sun.MarkChanged();
+        sun.ReleasePixels();
+        Assert.Equal(7, sun.Pixels[0]);
+    }
+
     [Fact]
     public void ATextAsset_HasTheBytesAndTheirUtf8Text()
     {

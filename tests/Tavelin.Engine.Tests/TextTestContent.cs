@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Tavelin.Engine.Tests;
@@ -6,8 +5,8 @@ namespace Tavelin.Engine.Tests;
 /// <summary>The repository's shipped content folder and the strings the app shows from it.</summary>
 internal static class TextTestContent
 {
-    /// <summary>content/ of this repository (found from this source file's location, so any build output folder works).</summary>
-    public static string Folder { get; } = Locate();
+    /// <summary>content/ of this repository.</summary>
+    public static string Folder => RepositoryRoot.Content;
 
     /// <summary>Points the engine at the shipped content (fonts).</summary>
     public static void Use() => ContentPaths.Use(Folder);
@@ -26,11 +25,4 @@ internal static class TextTestContent
     /// <summary>The lines of Text/sentences.txt, without line ends.</summary>
     public static IEnumerable<string> Sentences() =>
         File.ReadAllLines(Path.Combine(Folder, "Text", "sentences.txt")).Where(l => l.Trim().Length > 0);
-
-    private static string Locate([CallerFilePath] string here = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "content", "README.md"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("The repository's content folder was not found.");
-    }
 }

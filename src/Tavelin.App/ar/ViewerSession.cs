@@ -18,11 +18,7 @@ public sealed class ViewerSession : Script
     public static string? CameraChoice { get; set; }
 
     /// <summary>Where recognition features of the cards are cached between runs.</summary>
-    public static string CacheFolder { get; set; } = Path.Combine(
-        Environment.GetEnvironmentVariable("XDG_CACHE_HOME") is { Length: > 0 } cache
-            ? cache
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache"),
-        "tavelin", "cards");
+    public static string CacheFolder { get; set; } = Path.Combine(AppPaths.Current.CacheDir, "cards");
 
     /// <summary>Opens the session this viewer uses; when it gives null, the content's cards with <see cref="CameraChoice"/>.</summary>
     public Func<ARSession?>? open;

@@ -22,5 +22,6 @@ public sealed partial class RaylibHost
         BeginDrawing();
         _renderer.DrawSplash(background, logo, logoWidth * scale, width, height);
         EndDrawing();
+        LogStartUp();
     }
 }

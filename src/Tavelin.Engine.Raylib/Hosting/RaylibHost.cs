@@ -25,6 +25,8 @@ public sealed partial class RaylibHost : IDisposable
     private double _lastFrameStart = double.NaN;
     private int _frameRate = int.MinValue;
     private bool _hadFocus;
+    private bool _presented;
+    private bool _interactive;
 
     /// <summary>Prepares to run <paramref name="runtime"/> in the open window and gives it frame capture.</summary>
     /// <exception cref="InvalidOperationException">No window is open.</exception>
@@ -73,6 +75,23 @@ public sealed partial class RaylibHost : IDisposable
         BeginDrawing();
         _runtime.RunFrame(deltaTime, _input, () => _renderer.Render(_runtime, width, height));
         EndDrawing();
+        LogStartUp();
+    }
+
+    // Start-up figures for the log (and the frame benchmark, which reads them): the first frame on screen, and the first
+    // one of a loaded scene with no load pending.
+    private void LogStartUp()
+    {
+        if (_interactive) return;
+        var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        if (!_presented)
+        {
+            _presented = true;
+            Log.Write($"Start-up: first frame presented {sinceStart:F2} s after process start");
+        }
+        if (SceneManager.ActiveSceneName.Length == 0 || _runtime.Scenes.PendingPreload is not null) return;
+        _interactive = true;
+        Log.Write($"Start-up: first interactive frame {sinceStart:F2} s after process start ({SceneManager.ActiveSceneName})");
     }
 
     private readonly FullScreenToggle _fullScreen = new();

@@ -29,6 +29,7 @@ internal sealed unsafe class GpuTexture : IDisposable
         {
             fixed (byte* p = source.Pixels) UpdateTexture(_texture, p);
             _version = source.Version;
+            source.ReleasePixels();
         }
         else
         {
@@ -45,6 +46,8 @@ internal sealed unsafe class GpuTexture : IDisposable
         SetTextureFilter(_texture, TextureFilter.Bilinear);
         SetTextureWrap(_texture, TextureWrap.Clamp);
         _version = source.Version;
+        // A file's pixels can be read again should the texture ever be uploaded anew; until then the GPU copy is enough.
+        source.ReleasePixels();
     }
 
     /// <summary>Frees the GPU texture.</summary>

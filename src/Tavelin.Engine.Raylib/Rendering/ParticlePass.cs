@@ -16,12 +16,10 @@ internal sealed class ParticlePass(Func<Texture2D?, uint> textureId)
         var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
         var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
         var any = false;
-        foreach (var go in runtime.Objects)
+        foreach (var system in runtime.Registry<ParticleSystem>().Snapshot())
         {
-            if (!go.ActiveInHierarchy) continue;
-            foreach (var c in go.Components)
             {
-                if (c is not ParticleSystem { Enabled: true } system) continue;
+                if (!system.IsActiveAndEnabled) continue;
                 var live = system.Live;
                 if (live.Count == 0) continue;
                 if (!any)

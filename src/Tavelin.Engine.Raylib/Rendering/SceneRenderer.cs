@@ -24,6 +24,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GpuCache<Texture2D, GpuTexture> _textures = new(GpuTexture.Upload, (s, g) => g.Refresh(s), t => t.Dispose());
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<(float Depth, MeshRenderer Renderer)> _translucent = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
     private readonly UiPass _ui;
     private readonly ParticlePass _particles;
     private long _frame;
@@ -47,25 +49,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Render(Runtime runtime, int width, int height)
     {
         _frame++;
-        var cameras = new List<Camera>();
-        var renderers = new List<MeshRenderer>();
+        var cameras = _cameras;
+        var renderers = _renderers;
+        foreach (var cam in runtime.Registry<Camera>().Snapshot())
+            if (cam.IsActiveAndEnabled) cameras.Add(cam);
+        foreach (var mr in runtime.Registry<MeshRenderer>().Snapshot())
+            if (mr is { Mesh: not null } && mr.IsActiveAndEnabled) renderers.Add(mr);
         Light? light = null;
-        foreach (var go in runtime.Objects)
+        foreach (var l in runtime.Registry<Light>().Snapshot())
+            if (l.IsActiveAndEnabled) { light = l; break; }
+        // A stable sort, so cameras of equal depth keep their creation order.
+        if (cameras.Count > 1)
         {
-            if (!go.ActiveInHierarchy) continue;
-            foreach (var c in go.Components)
-            {
-                switch (c)
-                {
-                    case Camera { Enabled: true } cam: cameras.Add(cam); break;
-                    case MeshRenderer { Enabled: true, Mesh: not null } mr: renderers.Add(mr); break;
-                    case Light { Enabled: true } l when light is null: light = l; break;
-                }
-            }
+            var ordered = cameras.OrderBy(c => c.Depth).ToList();
+            cameras.Clear();
+            cameras.AddRange(ordered);
         }
-        cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
 
-        var main = cameras.FirstOrDefault();
+        var main = cameras.Count > 0 ? cameras[0] : null;
         ClearBackground(ToColor(main?.BackgroundColor ?? new Vector4(0.53f, 0.81f, 0.92f, 1f)));
         if (main?.BackgroundTexture is { } background) DrawBackground(background, width, height);
 
@@ -75,6 +76,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         _ui.Draw(width, height);
         Rlgl.DrawRenderBatchActive();
+        // Hold no scene objects between frames.
+        cameras.Clear();
+        renderers.Clear();
 
         if (_frame % SweepInterval == 0)
         {

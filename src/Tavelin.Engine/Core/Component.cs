@@ -14,7 +14,14 @@ public abstract class Component
     /// <summary>True once the component or its object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    /// <summary>Order in which components were added, across the runtime.</summary>
+    internal long Sequence { get; private set; }
+
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        Sequence = Runtime.Current.NextSequence();
+    }
 
     /// <summary>The first component of type T on the same object.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

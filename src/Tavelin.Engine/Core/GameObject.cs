@@ -16,6 +16,7 @@ public sealed class GameObject
     public GameObject(string name, Func<GameObject, Transform> makeTransform)
     {
         Name = name;
+        Sequence = Runtime.Current.NextSequence();
         Transform = makeTransform(this);
         Runtime.Current.Register(this);
     }
@@ -44,6 +45,9 @@ public sealed class GameObject
     /// <summary>True when the object survives scene loads.</summary>
     public bool Persistent { get; internal set; }
 
+    /// <summary>Creation order among the runtime's objects.</summary>
+    internal long Sequence { get; }
+
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
@@ -53,6 +57,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         var was = ActiveInHierarchy;
         _activeSelf = value;
+        if (Transform is UI.RectTransform) Runtime.Current.UiVersion++;
         if (was != ActiveInHierarchy) Runtime.Current.Lifecycle.HierarchyActivationChanged(this);
     }
 
@@ -64,6 +69,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
+        Runtime.Current.ComponentAdded(component);
         component.OnAttached();
         Runtime.Current.Lifecycle.ComponentAdded(component);
         return component;
@@ -134,8 +140,13 @@ public sealed class GameObject
         Runtime.Current.Objects.Where(o => o.Tag == tag && o.ActiveInHierarchy).ToArray();
 
     /// <summary>All live components of type T in the loaded scenes, active objects only unless asked.</summary>
-    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
-        Runtime.Current.Objects.Where(o => includeInactive || o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>()).ToList();
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        foreach (var c in Runtime.Current.Registry<T>().Snapshot())
+            if (includeInactive || ((Component)(object)c).GameObject.ActiveInHierarchy) found.Add(c);
+        return found;
+    }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 

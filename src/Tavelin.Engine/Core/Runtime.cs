@@ -29,6 +29,11 @@ public sealed class Runtime
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly Dictionary<Type, IFrameSystem> _systems = new();
     private readonly List<IFrameSystem> _systemOrder = new();
+    private readonly Dictionary<Type, ComponentRegistry> _registries = new();
+    private readonly List<ComponentRegistry> _registryList = new();
+    private readonly ComponentRegistry<Script> _updates;
+    private readonly ComponentRegistry<Script> _lateUpdates;
+    private long _sequence;
 
     /// <summary>Creates a runtime and makes it the current one.</summary>
     public Runtime(IPlatform platform)
@@ -37,6 +42,10 @@ public sealed class Runtime
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneLoader(this);
+        _updates = new ComponentRegistry<Script>(s => ScriptCalls.Overrides(s.GetType(), nameof(Script.Update)));
+        _lateUpdates = new ComponentRegistry<Script>(s => ScriptCalls.Overrides(s.GetType(), nameof(Script.LateUpdate)));
+        _registryList.Add(_updates);
+        _registryList.Add(_lateUpdates);
         _current = this;
     }
 
@@ -87,6 +96,9 @@ public sealed class Runtime
     internal SceneLoader Scenes { get; }
     internal bool InEndOfFrame { get; private set; }
 
+    /// <summary>Bumped whenever something the UI layout depends on changes (rectangles, activity, canvases, parents).</summary>
+    internal int UiVersion { get; set; }
+
     /// <summary>Number of routines running (for diagnostics and tests).</summary>
     public int RunningRoutines => Routines.Count;
 
@@ -121,11 +133,11 @@ public sealed class Runtime
         StepSystems(FramePhase.TrackingEvents);
         Lifecycle.RunStarts();
         StepSystems(FramePhase.PointerEvents);
-        ForEachStartedScript(s => s.Update());
+        CallStarted(_updates, update: true);
         Routines.StepFrame();
         StepSystems(FramePhase.Animate);
         StepSystems(FramePhase.Physics);
-        ForEachStartedScript(s => s.LateUpdate());
+        CallStarted(_lateUpdates, update: false);
         StepSystems(FramePhase.PreRender);
         render?.Invoke();
         InEndOfFrame = true;
@@ -181,6 +193,36 @@ public sealed class Runtime
         Lifecycle.ObjectCreated(go);
     }
 
+    /// <summary>A new number, increasing in creation order, for objects and components.</summary>
+    internal long NextSequence() => ++_sequence;
+
+    /// <summary>
+    /// The live components of type T in frame order (object creation order, then order on the object), kept up to date
+    /// as components are added and destroyed; made on first use.
+    /// </summary>
+    internal ComponentRegistry<T> Registry<T>() where T : class
+    {
+        if (_registries.TryGetValue(typeof(T), out var existing)) return (ComponentRegistry<T>)existing;
+        var registry = new ComponentRegistry<T>();
+        foreach (var go in _objects)
+            foreach (var c in go.Components)
+                if (!c.IsDestroyed) registry.TryAdd(c);
+        _registries[typeof(T)] = registry;
+        _registryList.Add(registry);
+        return registry;
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        foreach (var registry in _registryList) registry.TryAdd(c);
+    }
+
+    private void ComponentRemoved(Component c)
+    {
+        foreach (var registry in _registryList) registry.TryRemove(c);
+        if (c is UI.Canvas || c.Transform is UI.RectTransform) UiVersion++;
+    }
+
     internal void Invoke(Script s, Action call)
     {
         try
@@ -219,13 +261,21 @@ public sealed class Runtime
             if (system.Phase == phase) system.Step();
     }
 
-    private void ForEachStartedScript(Action<Script> call)
+    // Only scripts that have a per-frame (or late per-frame) call of their own are walked.
+    private void CallStarted(ComponentRegistry<Script> scripts, bool update)
     {
-        foreach (var go in _objects.ToList())
+        foreach (var s in scripts.Snapshot())
         {
-            if (!go.ActiveInHierarchy) continue;
-            foreach (var c in go.Components.ToList())
-                if (c is Script { Started: true } s && s.IsActiveAndEnabled) Invoke(s, () => call(s));
+            if (!s.Started || !s.IsActiveAndEnabled) continue;
+            try
+            {
+                if (update) s.Update();
+                else s.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                ReportException(s, e);
+            }
         }
     }
 
@@ -238,6 +288,7 @@ public sealed class Runtime
             if (c.IsDestroyed) continue;
             if (c is Script s) Lifecycle.Destroyed(s);
             c.IsDestroyed = true;
+            ComponentRemoved(c);
             c.GameObject.RemoveComponent(c);
         }
         while (_destroyQueue.Count > 0)
@@ -255,6 +306,7 @@ public sealed class Runtime
         {
             if (c is Script s) Lifecycle.Destroyed(s);
             c.IsDestroyed = true;
+            ComponentRemoved(c);
         }
         Routines.StopAllOf(go);
         go.Transform.SetParent(null, keepWorld: false);

@@ -32,13 +32,13 @@ public class Transform
     public int Version { get; private set; }
 
     /// <summary>Position relative to the parent.</summary>
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Version++; } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Changed(); } }
 
     /// <summary>Rotation relative to the parent.</summary>
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Version++; } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(); } }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Version++; } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Changed(); } }
 
     /// <summary>Local rotation as Euler angles in degrees (z, then x, then y), each in [0, 360).</summary>
     public Vector3 LocalEulerAngles { get => Rotations.ToEuler(_localRotation); set => LocalRotation = Rotations.Euler(value); }
@@ -126,9 +126,12 @@ public class Transform
             Position = pos; Rotation = rot;
             LocalScale = parent is null ? scale : scale / parent.LossyScale;
         }
-        Version++;
+        Changed();
         GameObject.OnParentChanged(wasActive);
     }
+
+    /// <summary>Called after the local position, rotation, scale or parent changed.</summary>
+    private protected virtual void Changed() => Version++;
 }
 
 /// <summary>The space an axis is given in.</summary>

@@ -40,8 +40,6 @@ internal static class ParticleSprites
         canvas.DrawPath(path, fill);
     }
 
-    // The shapes are white, so only coverage matters: the alpha is kept and the colour set to white, which is the same
-    // pixel in straight alpha as the premultiplied one Skia drew.
     private static Texture2D Draw(string name, Action<SKCanvas> draw)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -50,13 +48,6 @@ internal static class ParticleSprites
             canvas.Clear(SKColors.Transparent);
             draw(canvas);
         }
-        var src = bitmap.Bytes;
-        var rgba = new byte[Size * Size * 4];
-        for (var i = 0; i < rgba.Length; i += 4)
-        {
-            rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
-            rgba[i + 3] = src[i + 3];
-        }
-        return new Texture2D(Size, Size, rgba, name);
+        return SkiaImages.ToTexture(bitmap, name);
     }
 }

@@ -167,6 +167,23 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// A two-finger pinch about <paramref name="centre"/>: the fingers go down side by side <paramref name="fromGap"/>
+    /// pixels apart in one frame, spread (or close) in equal steps over <paramref name="frames"/> frames to
+    /// <paramref name="toGap"/> apart, then lift in one more frame (runs frames + 2 frames).
+    /// </summary>
+    public void Pinch(Vector2 centre, float fromGap, float toGap, int frames)
+    {
+        for (var i = 0; i <= frames; i++)
+        {
+            var half = (fromGap + (toGap - fromGap) * i / frames) / 2f;
+            SetTouches((1, centre.X - half, centre.Y), (2, centre.X + half, centre.Y));
+            Step();
+        }
+        SetTouches();
+        Step();
+    }
+
     /// <summary>Presses a key in the next frame (held for that frame only).</summary>
     public void Key(Key key) => Input.TapKey(key);
 

@@ -32,6 +32,12 @@ public sealed class AppPaths
     /// <summary>The user's pictures folder.</summary>
     public string PicturesDir { get; }
 
+    /// <summary>
+    /// The cache folder: $XDG_CACHE_HOME/tavelin, else ~/.cache/tavelin. It holds only what the app can make again (the
+    /// cards' recognition features), so every data folder shares it and a first start with a new one stays quick.
+    /// </summary>
+    public string CacheDir => Path.Combine(XdgBase("XDG_CACHE_HOME", Path.Combine(HomeDir(), ".cache")), AppFolder);
+
     /// <summary>The folder photos are saved into.</summary>
     public string AlbumDir => Path.Combine(PicturesDir, AlbumName);
 

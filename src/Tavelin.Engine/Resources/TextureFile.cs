@@ -6,7 +6,10 @@ namespace Tavelin.Engine;
 /// <summary>Image files to and from <see cref="Texture2D"/>: RGBA8, unpremultiplied alpha, rows top to bottom.</summary>
 public static class TextureFile
 {
-    /// <summary>Decodes an image file (PNG and the other formats Skia reads); null with a log line when it cannot.</summary>
+    /// <summary>
+    /// An image file (PNG and the other formats Skia reads) as a texture; null with a log line when it is not an image.
+    /// Only the header is read now: the pixels are decoded when first needed and may be let go again once on the GPU.
+    /// </summary>
     public static Texture2D? Load(string filePath, string name)
     {
         try
@@ -17,29 +20,45 @@ public static class TextureFile
                 Log.Write($"Image {filePath} cannot be decoded ({result}).");
                 return null;
             }
-            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            var pixels = new byte[info.BytesSize];
-            var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-            try
-            {
-                result = codec.GetPixels(info, handle.AddrOfPinnedObject());
-            }
-            finally
-            {
-                handle.Free();
-            }
-            if (result != SKCodecResult.Success)
-            {
-                Log.Write($"Image {filePath} cannot be decoded ({result}).");
-                return null;
-            }
-            return new Texture2D(info.Width, info.Height, pixels, name);
+            var (width, height) = (codec.Info.Width, codec.Info.Height);
+            return Texture2D.ReadOnUse(width, height, () => Decode(filePath, width, height), name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"Image {filePath} cannot be read: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The file's pixels; a file that changed or broke since it was opened gives a white image and a log line.</summary>
+    private static byte[] Decode(string filePath, int width, int height)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new byte[info.BytesSize];
+        try
+        {
+            using var codec = SKCodec.Create(filePath, out var result);
+            if (codec is not null && codec.Info.Width == width && codec.Info.Height == height)
+            {
+                var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+                try
+                {
+                    result = codec.GetPixels(info, handle.AddrOfPinnedObject());
+                }
+                finally
+                {
+                    handle.Free();
+                }
+                if (result == SKCodecResult.Success) return pixels;
+            }
+            Log.Write($"Image {filePath} cannot be decoded ({result}); it is drawn white.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Image {filePath} cannot be read: {e.Message}; it is drawn white.");
+        }
+        Array.Fill(pixels, (byte)255);
+        return pixels;
     }
 
     /// <summary>

@@ -87,8 +87,7 @@ public sealed class TextRasterizer(int maxEntries = 512, long maxPixels = 32L * 
             using var fill = new SKPaint { IsAntialias = true, Color = request.HasOutline ? ToSkia(request.FillColor) : SKColors.White };
             foreach (var blob in blobs) { canvas.DrawText(blob, 0, 0, fill); blob.Dispose(); }
         }
-        var pixels = Unpremultiply(bitmap.GetPixelSpan());
-        return new RenderedText(new Texture2D(width, height, pixels, "text: " + request.Value), blockSize, padding, lines.Count);
+        return new RenderedText(SkiaImages.ToTexture(bitmap, "text: " + request.Value), blockSize, padding, lines.Count);
     }
 
     private static (float Ascent, float LineHeight) LineMetrics(List<TextLine> lines, TextRequest request, float size)
@@ -141,20 +140,6 @@ public sealed class TextRasterizer(int maxEntries = 512, long maxPixels = 32L * 
             }
         }
         return blobs;
-    }
-
-    private static byte[] Unpremultiply(ReadOnlySpan<byte> premultiplied)
-    {
-        var rgba = premultiplied.ToArray();
-        for (var i = 0; i < rgba.Length; i += 4)
-        {
-            var a = rgba[i + 3];
-            if (a is 0 or 255) continue;
-            rgba[i] = (byte)Math.Min(255, (rgba[i] * 255 + a / 2) / a);
-            rgba[i + 1] = (byte)Math.Min(255, (rgba[i + 1] * 255 + a / 2) / a);
-            rgba[i + 2] = (byte)Math.Min(255, (rgba[i + 2] * 255 + a / 2) / a);
-        }
-        return rgba;
     }
 
     private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "…";

@@ -12,11 +12,14 @@ namespace Tavelin.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    private int _sortOrder;
+    private Vector2 _referenceResolution = new(1920f, 1080f);
+
     /// <summary>Draw order among root canvases: higher draws later (on top); equal orders keep creation order.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder { get => _sortOrder; set { _sortOrder = value; Runtime.Current.UiVersion++; } }
 
     /// <summary>The screen size the layout is designed for, in canvas units.</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
+    public Vector2 ReferenceResolution { get => _referenceResolution; set { _referenceResolution = value; Runtime.Current.UiVersion++; } }
 
     /// <summary>The topmost canvas this one belongs to (itself for a root canvas).</summary>
     public Canvas RootCanvas
@@ -47,5 +50,9 @@ public sealed class Canvas : Behaviour
         if (Transform is not RectTransform)
             Log.Write($"Canvas on '{GameObject.Name}' needs a RectTransform (create it with Ui.CreateCanvas); it will not be drawn.");
         Runtime.Current.GetSystem<UiSystem>().Register(this);
+        Runtime.Current.UiVersion++;
     }
+
+    /// <inheritdoc />
+    protected internal override void OnEnabledChanged() => Runtime.Current.UiVersion++;
 }

@@ -22,6 +22,13 @@ public sealed class RectTransform : Transform
     /// <summary>Creates the rect transform of <paramref name="owner"/>: <c>new GameObject(name, go => new RectTransform(go))</c>.</summary>
     public RectTransform(GameObject owner) : base(owner) { }
 
+    /// <inheritdoc />
+    private protected override void Changed()
+    {
+        base.Changed();
+        Runtime.Current.UiVersion++;
+    }
+
     /// <summary>Lower-left anchor as a fraction of the parent rectangle.</summary>
     public Vector2 AnchorMin { get => _anchorMin; set => Reanchor(() => _anchorMin = value); }
 
@@ -43,6 +50,7 @@ public sealed class RectTransform : Transform
             var canvasSize = CurrentCanvasSize();
             Sync(canvasSize);
             _anchored = value;
+            Runtime.Current.UiVersion++;
             Sync(canvasSize);
         }
     }
@@ -68,6 +76,7 @@ public sealed class RectTransform : Transform
     /// <summary>Anchors both corners at <paramref name="anchor"/>, with the pivot there too, at <paramref name="position"/> and <paramref name="size"/>.</summary>
     public void Place(Vector2 anchor, Vector2 position, Vector2 size)
     {
+        Runtime.Current.UiVersion++;
         _anchorMin = _anchorMax = _pivot = anchor;
         _sizeDelta = size;
         AnchoredPosition = position;
@@ -76,6 +85,7 @@ public sealed class RectTransform : Transform
     /// <summary>Makes the rectangle fill its parent, inset by <paramref name="inset"/> canvas units on every side.</summary>
     public void Stretch(float inset = 0f)
     {
+        Runtime.Current.UiVersion++;
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
         _pivot = new Vector2(0.5f, 0.5f);
@@ -114,6 +124,7 @@ public sealed class RectTransform : Transform
         var canvasSize = CurrentCanvasSize();
         Sync(canvasSize);
         change();
+        Runtime.Current.UiVersion++;
         Sync(canvasSize);
     }
 

@@ -12,15 +12,17 @@ public abstract class Selectable : Behaviour, IUiPointerHandler
     private static readonly Vector4 PressedTint = new(0.82f, 0.82f, 0.82f, 1f);
     private static readonly Vector4 LockedTint = new(0.72f, 0.72f, 0.72f, 0.55f);
     private Graphic? _targetGraphic;
+    private bool _interactable = true;
+    private bool _pressed;
 
     /// <summary>Whether the control reacts to the pointer ("pressable").</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get => _interactable; set { _interactable = value; Runtime.Current.UiVersion++; } }
 
     /// <summary>The graphic that shows the pressed and greyed-out look; the first graphic on the same object unless set.</summary>
     public Graphic? TargetGraphic { get => _targetGraphic ??= GetComponent<Graphic>(); set => _targetGraphic = value; }
 
     /// <summary>True while a press that began on this control is held.</summary>
-    public bool IsPressed { get; private set; }
+    public bool IsPressed { get => _pressed; private set { _pressed = value; Runtime.Current.UiVersion++; } }
 
     /// <summary>Extra scale drawn about the pivot: slightly below 1 while pressed.</summary>
     internal float VisualScale => IsPressed && Interactable && ShrinksWhenPressed ? 0.95f : 1f;

@@ -44,9 +44,6 @@ public static class UiSprites
             canvas.Clear(SKColors.Transparent);
             draw(canvas, paint);
         }
-        var rgba = bitmap.GetPixelSpan().ToArray();
-        for (var i = 0; i < rgba.Length; i += 4)
-            if (rgba[i + 3] > 0) rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
-        return new Texture2D(size, size, rgba, "ui-shape");
+        return SkiaImages.ToTexture(bitmap, "ui-shape");
     }
 }

@@ -11,8 +11,11 @@ namespace Tavelin.Engine.UI;
 public sealed class UiSystem : IFrameSystem, IUiHitTest
 {
     private readonly List<Canvas> _canvases = new();
+    private readonly List<UiElement> _elements = new();
     private GameObject? _pressed;
     private Vector2 _lastPointer;
+    private (int Version, int Width, int Height) _walked = (-1, 0, 0);
+    private (long Frame, int Version, Vector2 Point, bool Over) _overUi = (-1, 0, default, false);
 
     /// <summary>Creates the system and makes it the runtime's UI hit test.</summary>
     public UiSystem() => Runtime.Current.UiHitTest = this;
@@ -24,8 +27,27 @@ public sealed class UiSystem : IFrameSystem, IUiHitTest
     public static bool IsPointerOverUi() =>
         Runtime.HasCurrent && Runtime.Current.FindSystem<UiSystem>() is { } ui && ui.IsOverUi(Input.PointerPosition);
 
-    /// <inheritdoc />
-    public bool IsOverUi(Vector2 screenPoint) => HitGraphic(screenPoint) is not null;
+    /// <summary>True when <paramref name="screenPoint"/> is over UI that catches the pointer; answered once per frame and point.</summary>
+    public bool IsOverUi(Vector2 screenPoint)
+    {
+        var runtime = Runtime.Current;
+        var key = (runtime.Time.FrameCount, runtime.UiVersion, screenPoint);
+        if (key == (_overUi.Frame, _overUi.Version, _overUi.Point)) return _overUi.Over;
+        var over = HitGraphic(screenPoint) is not null;
+        _overUi = (runtime.Time.FrameCount, runtime.UiVersion, screenPoint, over);
+        return over;
+    }
+
+    /// <summary>The visible rectangles in draw order, walked again only when the UI or the screen size changed.</summary>
+    internal IReadOnlyList<UiElement> Elements(int screenWidth, int screenHeight)
+    {
+        var runtime = Runtime.Current;
+        if (_walked == (runtime.UiVersion, screenWidth, screenHeight)) return _elements;
+        UiTree.Walk(this, screenWidth, screenHeight, _elements);
+        // The walk brings layout up to date, which may itself count as a change; what it leaves is current.
+        _walked = (runtime.UiVersion, screenWidth, screenHeight);
+        return _elements;
+    }
 
     /// <summary>The topmost raycast-target graphic under a screen point (pixels, origin bottom-left), or null.</summary>
     public Graphic? HitGraphic(Vector2 screenPoint)
@@ -82,7 +104,11 @@ public sealed class UiSystem : IFrameSystem, IUiHitTest
     }
 
     /// <summary>Adds a canvas; called when a canvas is created.</summary>
-    internal void Register(Canvas canvas) => _canvases.Add(canvas);
+    internal void Register(Canvas canvas)
+    {
+        _canvases.Add(canvas);
+        Runtime.Current.UiVersion++;
+    }
 
     /// <summary>The live root canvases in draw order: by sort order, then creation order.</summary>
     internal List<Canvas> RootCanvases()

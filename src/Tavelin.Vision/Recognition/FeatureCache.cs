@@ -19,16 +19,6 @@ public sealed class FeatureCache
     /// <summary>Uses <paramref name="folder"/> (created when first written).</summary>
     public FeatureCache(string folder) => _folder = folder;
 
-    /// <summary>The usual folder: $XDG_CACHE_HOME/tavelin/cards, else ~/.cache/tavelin/cards.</summary>
-    public static string DefaultFolder()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(root, "tavelin", "cards");
-    }
-
     /// <summary>
     /// The target of <paramref name="card"/>, from the cache or built from the picture (and then cached). Null when the
     /// picture cannot be read; the reason is logged.

@@ -22,8 +22,11 @@ public sealed class RecognitionPipeline : IDisposable
     private readonly SemaphoreSlim _frameReady = new(0, 1);
     private readonly Thread _captureThread;
     private readonly Thread _recogniseThread;
+    private readonly System.Collections.Concurrent.ConcurrentBag<byte[]> _freeImages = new();
+    private readonly Mat _rgba = new();
     private CameraFrame? _pendingFrame;
     private RecognitionResult? _latest;
+    private RecognitionResult? _taken;
     private long _sequence;
     private volatile bool _ended;
 
@@ -47,8 +50,17 @@ public sealed class RecognitionPipeline : IDisposable
         _recogniseThread.Start();
     }
 
-    /// <summary>The newest result not taken before, or null when there is none.</summary>
-    public RecognitionResult? TakeLatest() => Interlocked.Exchange(ref _latest, null);
+    /// <summary>
+    /// The newest result not taken before, or null when there is none. A result's image stays valid until the next result
+    /// is taken: its buffer is then used again for a later frame, so camera images cost no new memory per frame.
+    /// </summary>
+    public RecognitionResult? TakeLatest()
+    {
+        RecognitionResult? result = Interlocked.Exchange(ref _latest, null);
+        if (result is not null && Interlocked.Exchange(ref _taken, result) is { } previous)
+            _freeImages.Add(previous.Rgba);
+        return result;
+    }
 
     private void CaptureLoop()
     {
@@ -95,7 +107,11 @@ public sealed class RecognitionPipeline : IDisposable
                 if (frame is null)
                     continue;
                 using (frame)
-                    Volatile.Write(ref _latest, Process(frame));
+                {
+                    // A result nobody took is replaced; its image buffer is free again.
+                    if (Interlocked.Exchange(ref _latest, Process(frame)) is { } skipped)
+                        _freeImages.Add(skipped.Rgba);
+                }
             }
         }
         catch (OperationCanceledException)
@@ -129,12 +145,15 @@ public sealed class RecognitionPipeline : IDisposable
         return new RecognitionResult(++_sequence, frame.TimestampSeconds, image.Width, image.Height, ToRgba(image), frame.Intrinsics, cards);
     }
 
-    private static byte[] ToRgba(Mat bgr)
+    private byte[] ToRgba(Mat bgr)
     {
-        using Mat rgba = new();
-        Cv2.CvtColor(bgr, rgba, ColorConversionCodes.BGR2RGBA);
-        var bytes = new byte[rgba.Width * rgba.Height * 4];
-        Marshal.Copy(rgba.Data, bytes, 0, bytes.Length);
+        Cv2.CvtColor(bgr, _rgba, ColorConversionCodes.BGR2RGBA);
+        int length = _rgba.Width * _rgba.Height * 4;
+        byte[]? bytes = null;
+        while (_freeImages.TryTake(out byte[]? free))
+            if (free.Length == length) { bytes = free; break; }
+        bytes ??= new byte[length];
+        Marshal.Copy(_rgba.Data, bytes, 0, length);
         return bytes;
     }
 
@@ -148,6 +167,8 @@ public sealed class RecognitionPipeline : IDisposable
             _recogniseThread.Join(TimeSpan.FromSeconds(2));
         lock (_frameLock)
             _pendingFrame?.Dispose();
+        if (!_recogniseThread.IsAlive)
+            _rgba.Dispose();
         _stop.Dispose();
         _frameReady.Dispose();
     }

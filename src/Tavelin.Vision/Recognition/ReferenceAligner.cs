@@ -24,7 +24,8 @@ internal sealed class ReferenceAligner : IDisposable
     public ReferenceAligner(CardTarget target)
     {
         Target = target;
-        _pyramid[0] = target.Reference.Clone();
+        // The top level is the target's own reference (owned by the target), not a copy of it.
+        _pyramid[0] = target.Reference;
         for (int l = 1; l < Levels; l++)
         {
             _pyramid[l] = new Mat();
@@ -261,8 +262,8 @@ internal sealed class ReferenceAligner : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (Mat m in _pyramid)
-            m.Dispose();
+        for (int l = 1; l < Levels; l++)
+            _pyramid[l].Dispose();
         _verifyReference.Dispose();
     }
 }

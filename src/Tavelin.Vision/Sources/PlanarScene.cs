@@ -43,31 +43,33 @@ internal static class PlanarScene
     /// <summary>Pastes <paramref name="picture"/> (BGR) into <paramref name="frame"/> so that its corners land on <paramref name="corners"/>.</summary>
     public static void Paste(Mat frame, Mat picture, Point2f[] corners)
     {
-        Rect bounds = Rect.FromLTRB(
-            (int)Math.Floor(corners.Min(c => c.X)) - 1, (int)Math.Floor(corners.Min(c => c.Y)) - 1,
-            (int)Math.Ceiling(corners.Max(c => c.X)) + 2, (int)Math.Ceiling(corners.Max(c => c.Y)) + 2);
-        Rect roi = bounds.Intersect(new Rect(0, 0, frame.Width, frame.Height));
+        Rect roi = Bounds(corners, frame.Size());
         if (roi.Width <= 0 || roi.Height <= 0)
             return;
         // Shrink the picture first to about twice its size on screen, so the warp does not alias.
-        double apparent = Math.Max(Distance(corners[0], corners[3]), Distance(corners[1], corners[2]));
+        double apparent = ApparentHeight(corners);
         double shrink = Math.Min(1, 2 * apparent / picture.Height);
-        using Mat source = new();
+        using Mat shrunk = new();
         if (shrink < 1)
-            Cv2.Resize(picture, source, new Size(), shrink, shrink, InterpolationFlags.Area);
-        else
-            picture.CopyTo(source);
+            Cv2.Resize(picture, shrunk, new Size(), shrink, shrink, InterpolationFlags.Area);
+        Mat source = shrink < 1 ? shrunk : picture;
         Point2f[] from = [new(0, 0), new(source.Width, 0), new(source.Width, source.Height), new(0, source.Height)];
         Point2f[] to = corners.Select(c => new Point2f(c.X - roi.X, c.Y - roi.Y)).ToArray();
         using Mat h = Cv2.GetPerspectiveTransform(from, to);
-        using Mat warped = new();
-        using Mat mask = new();
-        Cv2.WarpPerspective(source, warped, h, roi.Size, InterpolationFlags.Linear);
-        using (Mat ones = new(source.Size(), MatType.CV_8UC1, Scalar.All(255)))
-            Cv2.WarpPerspective(ones, mask, h, roi.Size, InterpolationFlags.Linear);
+        // A transparent border leaves every pixel outside the picture as it was: no mask to warp and copy through.
         using Mat target = new(frame, roi);
-        warped.CopyTo(target, mask);
+        Cv2.WarpPerspective(source, target, h, roi.Size, InterpolationFlags.Linear, BorderTypes.Transparent);
     }
+
+    /// <summary>The bounding box of <paramref name="corners"/> with a pixel to spare, within a frame of <paramref name="frameSize"/>.</summary>
+    public static Rect Bounds(Point2f[] corners, Size frameSize) => Rect.FromLTRB(
+            (int)Math.Floor(corners.Min(c => c.X)) - 1, (int)Math.Floor(corners.Min(c => c.Y)) - 1,
+            (int)Math.Ceiling(corners.Max(c => c.X)) + 2, (int)Math.Ceiling(corners.Max(c => c.Y)) + 2)
+        .Intersect(new Rect(0, 0, frameSize.Width, frameSize.Height));
+
+    /// <summary>The longer of the picture's left and right edges on screen, in pixels.</summary>
+    public static double ApparentHeight(Point2f[] corners) =>
+        Math.Max(Distance(corners[0], corners[3]), Distance(corners[1], corners[2]));
 
     private static double Distance(Point2f a, Point2f b) => Math.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
 

@@ -6,13 +6,19 @@ namespace Tavelin.Vision.Sources;
 /// A camera that films the printed cards over a wooden desk as a hand-held phone would: the view wobbles slowly, a card
 /// held up moves nearer and farther, tilts and turns a little, the light changes, and the image has slight blur and
 /// noise. Cards are brought into view with <see cref="HoldUp"/> and taken away with <see cref="PutDown"/>. Its frames go
-/// through the recogniser like any camera's; the intrinsics are exact.
+/// through the recogniser like any camera's; the intrinsics are exact. Drawing a frame costs little: the desk is blurred
+/// once, each card keeps copies at halving sizes so no picture is shrunk per frame, and the sensor noise comes from a few
+/// noise images made once.
 /// </summary>
 public sealed class VirtualCamera : ICameraSource
 {
     private const double SlideSeconds = 0.6;
-    private readonly Dictionary<string, Mat> _pictures;
+    private const double Blur = 0.7;
+    private const int NoiseImages = 6;
+    private readonly Dictionary<string, Mat[]> _pictures;
     private readonly Mat _desk;
+    private readonly Mat[] _noise;
+    private int _frames;
     private readonly FramePacer _pacer = new(30);
     private readonly Lock _heldLock = new();
     private readonly List<HeldCard> _held = [];
@@ -28,8 +34,8 @@ public sealed class VirtualCamera : ICameraSource
     /// <summary>Films the cards in <paramref name="cards"/>; their pictures are loaded now.</summary>
     public VirtualCamera(IReadOnlyList<CardFile> cards, Action<string> log)
     {
-        _pictures = new Dictionary<string, Mat>();
-        var loaded = new Mat?[cards.Count];
+        _pictures = new Dictionary<string, Mat[]>();
+        var loaded = new Mat[]?[cards.Count];
         Parallel.For(0, cards.Count, i => loaded[i] = LoadPicture(cards[i]));
         for (int i = 0; i < cards.Count; i++)
         {
@@ -39,6 +45,14 @@ public sealed class VirtualCamera : ICameraSource
                 log($"virtual camera: cannot read the card picture {cards[i].Path}");
         }
         _desk = DeskTexture.Create(1400, 1050, 11);
+        Cv2.GaussianBlur(_desk, _desk, new Size(0, 0), Blur);
+        // Noise around 128 in 8 bits, so one weighted sum applies the light's gain and the noise together.
+        _noise = new Mat[NoiseImages];
+        for (int i = 0; i < NoiseImages; i++)
+        {
+            _noise[i] = new Mat(Intrinsics.Height, Intrinsics.Width, MatType.CV_8UC3);
+            Cv2.Randn(_noise[i], Scalar.All(128), Scalar.All(3));
+        }
     }
 
     /// <inheritdoc />
@@ -119,11 +133,17 @@ public sealed class VirtualCamera : ICameraSource
             double[] rotation = PlanarScene.Rotation(
                 0.30 * Math.Sin(t * 0.53 + phase), 0.25 * Math.Sin(t * 0.37 + phase), 0.12 * Math.Sin(t * 0.29 + phase));
             double x = slot + 0.02 * Math.Sin(t * 0.41 + phase), y = 0.012 * Math.Sin(t * 0.33 + phase) + (1 - shown) * 0.2;
-            Mat picture = _pictures[card.Name];
+            Mat[] sizes = _pictures[card.Name];
             Point2f[]? corners = PlanarScene.ProjectRectangle(Intrinsics, CardFile.WidthMetres,
-                CardFile.WidthMetres * picture.Height / picture.Width, rotation, (x, y, distance));
-            if (corners is not null)
-                PlanarScene.Paste(frame, picture, corners);
+                CardFile.WidthMetres * sizes[0].Height / sizes[0].Width, rotation, (x, y, distance));
+            if (corners is null)
+                continue;
+            PlanarScene.Paste(frame, Fitting(sizes, PlanarScene.ApparentHeight(corners)), corners);
+            // The desk was blurred once; the card is blurred where it lies.
+            Rect area = PlanarScene.Bounds(corners, frame.Size());
+            if (area.Width > 0 && area.Height > 0)
+                using (Mat region = new(frame, area))
+                    Cv2.GaussianBlur(region, region, new Size(0, 0), Blur);
         }
         Finish(frame, t);
         return frame;
@@ -137,27 +157,43 @@ public sealed class VirtualCamera : ICameraSource
         return p * p * (3 - 2 * p);
     }
 
+    /// <summary>The light's gain and the sensor's noise, in one pass.</summary>
     private void Finish(Mat frame, double t)
     {
         double gain = 0.9 + 0.12 * Math.Sin(t * 0.19) + 0.05 * Math.Sin(t * 1.3);
-        Cv2.GaussianBlur(frame, frame, new Size(0, 0), 0.7);
-        using Mat wide = new();
-        frame.ConvertTo(wide, MatType.CV_16SC3, gain);
-        using Mat noise = new(frame.Size(), MatType.CV_16SC3);
-        Cv2.Randn(noise, Scalar.All(0), Scalar.All(3));
-        Cv2.Add(wide, noise, wide);
-        wide.ConvertTo(frame, MatType.CV_8UC3);
+        Cv2.AddWeighted(frame, gain, _noise[_frames++ % NoiseImages], 1, -128, frame);
     }
 
-    private static Mat? LoadPicture(CardFile card)
+    /// <summary>The largest copy at most twice <paramref name="apparent"/> pixels high (else the smallest), so the warp does not alias.</summary>
+    private static Mat Fitting(Mat[] sizes, double apparent)
+    {
+        foreach (Mat size in sizes)
+            if (size.Height <= 2 * apparent)
+                return size;
+        return sizes[^1];
+    }
+
+    /// <summary>
+    /// The card's picture at halving sizes from about 260 pixels high down to about 60: a held card is at most about 220
+    /// pixels high in the 640×480 view, so a larger copy would never be drawn.
+    /// </summary>
+    private static Mat[]? LoadPicture(CardFile card)
     {
         using Mat full = Cv2.ImRead(card.Path, ImreadModes.Color);
         if (full.Empty())
             return null;
+        var sizes = new List<Mat>();
         var picture = new Mat();
-        double scale = Math.Min(1, 520.0 / full.Height);
+        double scale = Math.Min(1, 260.0 / full.Height);
         Cv2.Resize(full, picture, new Size(), scale, scale, InterpolationFlags.Area);
-        return picture;
+        sizes.Add(picture);
+        for (int height = picture.Height; height >= 120; height = (height + 1) / 2)
+        {
+            var half = new Mat();
+            Cv2.PyrDown(sizes[^1], half);
+            sizes.Add(half);
+        }
+        return sizes.ToArray();
     }
 
     /// <summary>A filmed desk has no focus to change: every request is refused.</summary>
@@ -166,7 +202,9 @@ public sealed class VirtualCamera : ICameraSource
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (Mat m in _pictures.Values)
+        foreach (Mat m in _pictures.Values.SelectMany(p => p))
+            m.Dispose();
+        foreach (Mat m in _noise)
             m.Dispose();
         _desk.Dispose();
     }

@@ -17,7 +17,7 @@ public sealed class ARCamera : Script
     {
         if (frame.Width <= 0 || frame.Height <= 0 || frame.Rgba.Length != frame.Width * frame.Height * 4)
             return;
-        Image.SetPixels(frame.Width, frame.Height, frame.Rgba);
+        Image.CopyPixels(frame.Width, frame.Height, frame.Rgba);
         Camera? camera = GetComponent<Camera>();
         if (camera is null)
             return;

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tavelin.App;
+using Tavelin.Engine;
+using Tavelin.Engine.UI;
 
-namespace Tavelin.Engine.UI.Gallery;
+namespace Tavelin.Gallery;
 
 /// <summary>The app's colours as the gallery uses them, plus the gallery's own light tints.</summary>
 internal static class GalleryPalette

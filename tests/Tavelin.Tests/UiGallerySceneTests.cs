@@ -1,7 +1,8 @@
+using Tavelin.Engine;
 using Tavelin.Engine.UI;
-using Tavelin.Engine.UI.Gallery;
+using Tavelin.Gallery;
 
-namespace Tavelin.Engine.Tests;
+namespace Tavelin.Tests;
 
 public class UiGallerySceneTests
 {
@@ -10,7 +11,7 @@ public class UiGallerySceneTests
     [InlineData(720, 1280)]
     public void GalleryShowsEveryLanguageAndItsControlsWork(int width, int height)
     {
-        TextTestContent.Use();
+        ContentPaths.Use(RepositoryRoot.Content);
         using var host = new HeadlessHost(width, height);
         SceneManager.Register(UiGalleryScene.Definition);
         host.LoadScene(UiGalleryScene.Name);

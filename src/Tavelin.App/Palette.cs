@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tavelin.Engine.UI;
+namespace Tavelin.App;
 
 /// <summary>
 /// The app's colours, the same as its art's (content/UI/README.md): sky blue, sun yellow, leaf green, coral, soft violet,

@@ -1,6 +1,9 @@
 using System.Collections;
+using Tavelin.App;
+using Tavelin.Engine;
+using Tavelin.Engine.UI;
 
-namespace Tavelin.Engine.UI.Gallery;
+namespace Tavelin.Gallery;
 
 /// <summary>Types words into a text one UTF-16 unit every 0.1 s, over and over, as the spelling bubble does.</summary>
 internal sealed class GalleryTyper : Script
@@ -8,7 +11,7 @@ internal sealed class GalleryTyper : Script
     public Text? Target;
     public string[] Words = [];
 
-    protected internal override IEnumerator? StartRoutine() => Type();
+    protected override IEnumerator? StartRoutine() => Type();
 
     private IEnumerator Type()
     {

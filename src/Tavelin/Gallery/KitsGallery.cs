@@ -1,12 +1,15 @@
 using System.Numerics;
+using Tavelin.App;
+using Tavelin.Engine;
 using Tavelin.Engine.Animation;
 using Tavelin.Engine.Effects;
 using Tavelin.Engine.Physics;
 using Tavelin.Engine.Touch;
 using Tavelin.Engine.Tweening;
-using static Tavelin.Engine.UI.Gallery.GalleryPalette;
+using Tavelin.Engine.UI;
+using static Tavelin.Gallery.GalleryPalette;
 
-namespace Tavelin.Engine.UI.Gallery;
+namespace Tavelin.Gallery;
 
 /// <summary>
 /// The engine kits' page of the UI gallery, behind a "Kits" button in the top-right corner: a ball per easing curve
@@ -121,11 +124,11 @@ public static class KitsGallery
     {
         private ClipAnimation? _animation;
 
-        protected internal override void Start() => _animation = GetComponentInParent<ClipAnimation>();
+        protected override void Start() => _animation = GetComponentInParent<ClipAnimation>();
 
-        protected internal override void OnTap() => _animation?.Play("hop");
+        protected override void OnTap() => _animation?.Play("hop");
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (_animation is { IsPlaying: false }) _animation.Play();
         }
@@ -134,7 +137,7 @@ public static class KitsGallery
     /// <summary>Creates a burst of star sparkles three units in front of the camera where the pointer goes down off the UI.</summary>
     private sealed class SparkleOnPress : Script
     {
-        protected internal override void Update()
+        protected override void Update()
         {
             if (!Input.GetMouseButtonDown(0) || Camera.Main is not { } camera) return;
             if (Runtime.Current.UiHitTest?.IsOverUi(Input.PointerPosition) == true) return;

@@ -1,7 +1,10 @@
 using System.Numerics;
-using static Tavelin.Engine.UI.Gallery.GalleryPalette;
+using Tavelin.App;
+using Tavelin.Engine;
+using Tavelin.Engine.UI;
+using static Tavelin.Gallery.GalleryPalette;
 
-namespace Tavelin.Engine.UI.Gallery;
+namespace Tavelin.Gallery;
 
 /// <summary>The gallery's right panel: one word in each of the app's eight languages at a large size, and typing.</summary>
 internal static class GalleryWords

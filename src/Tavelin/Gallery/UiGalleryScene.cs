@@ -1,7 +1,10 @@
 using System.Numerics;
-using static Tavelin.Engine.UI.Gallery.GalleryPalette;
+using Tavelin.App;
+using Tavelin.Engine;
+using Tavelin.Engine.UI;
+using static Tavelin.Gallery.GalleryPalette;
 
-namespace Tavelin.Engine.UI.Gallery;
+namespace Tavelin.Gallery;
 
 /// <summary>
 /// A developer scene that shows the UI kit: every control wired to a label, pictures, the eight languages' sample words

@@ -1,7 +1,10 @@
 using System.Numerics;
-using static Tavelin.Engine.UI.Gallery.GalleryPalette;
+using Tavelin.App;
+using Tavelin.Engine;
+using Tavelin.Engine.UI;
+using static Tavelin.Gallery.GalleryPalette;
 
-namespace Tavelin.Engine.UI.Gallery;
+namespace Tavelin.Gallery;
 
 /// <summary>The gallery's left panel: every control, each wired to a label that shows what it does.</summary>
 internal static class GalleryControls

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tavelin.Frame.Bench;
+
+/// <summary>
+/// The yardstick: what a frame of the busy viewer draws, written straight against Raylib-cs without the engine. A 640×480
+/// camera image uploaded into the same texture every frame and drawn to cover the window, the sun's model from the content
+/// (its meshes and texture, 1,820 triangles) lit and turning, a burst of 76 particle quads, and 30 UI quads (solid
+/// and textured, some with text), in a window with the app's flags (resizable, 4× MSAA).
+/// </summary>
+internal static unsafe class RawLoop
+{
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition; in vec3 vertexNormal; in vec2 vertexTexCoord; in vec4 vertexColor;
+        uniform mat4 mvp; uniform mat4 matModel;
+        out vec3 normal; out vec4 colour; out vec2 uv;
+        void main() { normal = normalize(mat3(matModel) * vertexNormal); colour = vertexColor; uv = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec3 normal; in vec4 colour; in vec2 uv; uniform sampler2D texture0; uniform vec4 colDiffuse; out vec4 finalColor;
+        void main() { float d = max(dot(normal, normalize(vec3(-0.4, 1.0, -0.7))), 0.0); vec4 t = texture(texture0, uv) * colour * colDiffuse; finalColor = vec4(t.rgb * (0.45 + d), t.a); }
+        """;
+
+    public static Report Run(int frames, int width, int height)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(width, height, "raw raylib bench");
+        SetTargetFPS(0);
+        var camera = new byte[2][];
+        for (var f = 0; f < 2; f++)
+        {
+            camera[f] = new byte[640 * 480 * 4];
+            for (var i = 0; i < camera[f].Length; i += 4)
+            {
+                var p = i / 4;
+                camera[f][i] = (byte)(p % 640 / 3 + f * 40);
+                camera[f][i + 1] = (byte)(p / 640 / 2);
+                camera[f][i + 2] = 90;
+                camera[f][i + 3] = 255;
+            }
+        }
+        var cameraTexture = LoadTextureFromImage(GenImageColor(640, 480, Color.Black));
+        var label = LoadTextureFromImage(GenImageColor(256, 64, Color.White));
+        var labelImage = GenImageColor(256, 64, new Color(0, 0, 0, 0));
+        ImageDrawText(ref labelImage, "SUN", 8, 8, 48, Color.DarkBlue);
+        UpdateTexture(label, labelImage.Data);
+        var shader = LoadShaderFromMemory(VertexShader, FragmentShader);
+        var (meshes, material) = LoadSun(shader);
+        var star = LoadTextureFromImage(GenImageGradientRadial(64, 64, 0f, Color.White, new Color(255, 255, 255, 0)));
+        var random = new Random(5);
+        var particles = Enumerable.Range(0, 76).Select(_ => new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f)).ToArray();
+        var view = new Camera3D(new Vector3(0, 0.4f, 2.2f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+        var work = new double[frames];
+        double firstFrame = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var frame = -60; frame < frames; frame++)
+        {
+            var t0 = clock.Elapsed.TotalMilliseconds;
+            var w = GetRenderWidth();
+            var h = GetRenderHeight();
+            fixed (byte* pixels = camera[(frame & 1)]) UpdateTexture(cameraTexture, pixels);
+            BeginDrawing();
+            ClearBackground(new Color(43, 52, 94, 255));
+            var scale = MathF.Max(w / 640f, h / 480f);
+            DrawTexturePro(cameraTexture, new Rectangle(0, 0, 640, 480),
+                new Rectangle((w - 640 * scale) / 2, (h - 480 * scale) / 2, 640 * scale, 480 * scale), Vector2.Zero, 0, Color.White);
+            BeginMode3D(view);
+            var turn = Matrix4x4.Transpose(Matrix4x4.CreateRotationY(frame * 0.03f));
+            foreach (var mesh in meshes) DrawMesh(mesh, material, turn);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            BeginBlendMode(BlendMode.Additive);
+            foreach (var p in particles) DrawBillboard(view, star, p * (0.6f + frame % 48 / 48f), 0.08f, Color.Gold);
+            EndBlendMode();
+            Rlgl.EnableDepthMask();
+            EndMode3D();
+            for (var i = 0; i < 30; i++)
+            {
+                var x = 40 + i % 10 * 120;
+                var y = 40 + i / 10 * 200;
+                if (i % 3 == 0) DrawTexture(label, x, y, Color.White);
+                else DrawRectangleRounded(new Rectangle(x, y, 100, 100), 0.3f, 8, new Color(255, 255, 255, 200));
+            }
+            Rlgl.DrawRenderBatchActive();
+            Gl.Finish();
+            if (frame >= 0) work[frame] = clock.Elapsed.TotalMilliseconds - t0;
+            EndDrawing();
+            if (frame == -60) firstFrame = Report.SinceProcessStart();
+        }
+        foreach (var mesh in meshes) UnloadMesh(mesh);
+        UnloadTexture(material.Maps[0].Texture);
+        UnloadTexture(star);
+        UnloadShader(shader);
+        UnloadTexture(cameraTexture);
+        UnloadTexture(label);
+        UnloadImage(labelImage);
+        CloseWindow();
+        return new Report("raw raylib", firstFrame, firstFrame, work, Report.PeakRssOf(Environment.ProcessId), "", 0, 0);
+    }
+
+    /// <summary>The sun's meshes as raylib meshes, drawn at one size with its texture (the model's part layout is left out).</summary>
+    private static (List<Mesh> Meshes, Material Material) LoadSun(Shader shader)
+    {
+        var content = Engine.ContentPaths.Root;
+        var model = Engine.Assets.ModelFile.Parse(File.ReadAllText(Path.Combine(content, "Models", "sun.model")));
+        var meshes = new List<Mesh>();
+        string? texture = null;
+        foreach (var part in model.Parts)
+            foreach (var m in part.Meshes)
+            {
+                texture ??= m.Texture;
+                var mesh = new Mesh(m.VertexCount, m.Indices.Length / 3);
+                mesh.AllocVertices();
+                mesh.AllocNormals();
+                mesh.AllocTexCoords();
+                mesh.AllocColors();
+                mesh.AllocIndices();
+                for (var i = 0; i < m.VertexCount; i++)
+                {
+                    var s = i * Engine.Assets.ModelMesh.FloatsPerVertex;
+                    for (var k = 0; k < 3; k++)
+                    {
+                        mesh.Vertices[i * 3 + k] = m.Vertices[s + k] * 0.5f;
+                        mesh.Normals[i * 3 + k] = m.Vertices[s + 3 + k];
+                    }
+                    mesh.TexCoords[i * 2] = m.Vertices[s + 6];
+                    mesh.TexCoords[i * 2 + 1] = m.Vertices[s + 7];
+                    for (var k = 0; k < 4; k++) mesh.Colors[i * 4 + k] = (byte)(Math.Clamp(m.Vertices[s + 8 + k], 0f, 1f) * 255f);
+                }
+                for (var i = 0; i < m.Indices.Length; i++) mesh.Indices[i] = (ushort)m.Indices[i];
+                UploadMesh(ref mesh, false);
+                meshes.Add(mesh);
+            }
+        var material = LoadMaterialDefault();
+        material.Shader = shader;
+        material.Maps[0].Texture = texture is null ? LoadTextureFromImage(GenImageColor(4, 4, Color.White))
+            : LoadTexture(Path.Combine(content, texture + ".png"));
+        material.Maps[0].Color = Color.White;
+        return (meshes, material);
+    }
+}

@@ -40,6 +40,21 @@ public sealed class MusicManager : Script
     /// <summary>Plays the music with the source's play operation.</summary>
     public void PlayMusic() => audioSource?.Play();
 
+    /// <summary>Whether the music is playing now.</summary>
+    public bool IsPlaying => audioSource?.IsPlaying ?? false;
+
+    /// <summary>The music buttons' rule: pauses the music when it plays and plays it otherwise; true when it is paused now.</summary>
+    public bool Toggle()
+    {
+        if (IsPlaying)
+        {
+            StopMusic();
+            return true;
+        }
+        PlayMusic();
+        return false;
+    }
+
     /// <summary>Sets the music volume.</summary>
     public void UpdateMusicVolume(float _value)
     {

@@ -106,7 +106,7 @@ public sealed class MCManager : Script
         for (var i = 0; i < arr.Length; i++) arr[i] = i;
         QuestionOrder.Shuffle(arr);
 
-        if (MusicManager.Instance is { } music) banMusic!.SetActive(!(music.audioSource?.IsPlaying ?? false));
+        if (MusicManager.Instance is { } music) banMusic!.SetActive(!music.IsPlaying);
 
         StartQuestion();
     }
@@ -178,17 +178,7 @@ public sealed class MCManager : Script
     /// <summary>Pauses or plays the background music, with the marker showing while it is paused.</summary>
     public void OnClickMusic()
     {
-        if (MusicManager.Instance?.audioSource is not { } music) return;
-        if (music.IsPlaying)
-        {
-            banMusic!.SetActive(true);
-            music.Pause();
-        }
-        else
-        {
-            banMusic!.SetActive(false);
-            music.Play();
-        }
+        if (MusicManager.Instance is { } music) banMusic!.SetActive(music.Toggle());
     }
 
     /// <summary>Reads the tutorial flag and shows the welcome panel, or hides the panel and the finger.</summary>

@@ -95,7 +95,7 @@ public sealed partial class LPManager : Script
         BuildQuestionOrder();
         QuestionOrder.Shuffle(correctSounds);
         StartCoroutine(ReadyPanel());
-        if (MusicManager.Instance is { } music) banMusic!.SetActive(!IsPlaying(music));
+        if (MusicManager.Instance is { } music) banMusic!.SetActive(!music.IsPlaying);
     }
 
     /// <summary>Shows the ready panel for a second, then prepares the first question.</summary>
@@ -135,17 +135,7 @@ public sealed partial class LPManager : Script
     /// <summary>Pauses the background music when it plays, plays it otherwise, and shows the marker while it is paused.</summary>
     public void OnClickSound()
     {
-        if (MusicManager.Instance is not { } music) return;
-        if (IsPlaying(music))
-        {
-            banMusic!.SetActive(true);
-            music.StopMusic();
-        }
-        else
-        {
-            banMusic!.SetActive(false);
-            music.PlayMusic();
-        }
+        if (MusicManager.Instance is { } music) banMusic!.SetActive(music.Toggle());
     }
 
     /// <inheritdoc />
@@ -157,6 +147,4 @@ public sealed partial class LPManager : Script
         if (continuePanel!.IsIn && (closeKey || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))) OnClickContinue();
         else if (closeKey) OnClickHome();
     }
-
-    private static bool IsPlaying(MusicManager music) => music.audioSource?.IsPlaying ?? false;
 }

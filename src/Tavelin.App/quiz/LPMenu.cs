@@ -37,7 +37,7 @@ public sealed class LPMenu : Script
     protected override void Start()
     {
         StartCoroutine(StartAnimate());
-        if (MusicManager.Instance is { } music) banMusic!.SetActive(!IsPlaying(music));
+        if (MusicManager.Instance is { } music) banMusic!.SetActive(!music.IsPlaying);
     }
 
     /// <summary>Moves the three game buttons in, letter quiz first, 0.1 s after start-up.</summary>
@@ -69,17 +69,7 @@ public sealed class LPMenu : Script
     /// <summary>Pauses the background music when it plays, plays it otherwise, and shows the marker while it is paused.</summary>
     public void OnClickMusic()
     {
-        if (MusicManager.Instance is not { } music) return;
-        if (IsPlaying(music))
-        {
-            banMusic!.SetActive(true);
-            music.StopMusic();
-        }
-        else
-        {
-            banMusic!.SetActive(false);
-            music.PlayMusic();
-        }
+        if (MusicManager.Instance is { } music) banMusic!.SetActive(music.Toggle());
     }
 
     /// <summary>Shows the loading screen and loads <paramref name="levelName"/>, feeding its progress to the bar until it is done.</summary>
@@ -109,6 +99,4 @@ public sealed class LPMenu : Script
         if (SceneManager.IsRegistered(levelName)) StartCoroutine(LoadALevel(levelName));
         else Log.Write($"The game '{levelName}' is not part of this build yet; staying in the quiz menu.");
     }
-
-    private static bool IsPlaying(MusicManager music) => music.audioSource?.IsPlaying ?? false;
 }

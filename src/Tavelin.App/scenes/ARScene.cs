@@ -91,6 +91,8 @@ public static class ARScene
         ObjectTemplates.For(name).Instantiate(card.Transform).AddComponent<ObjectFitsView>();
     }
 
+    private static readonly BurstMotion Motion = new(1.1f, 0.12f, ParticleShape.Sphere, 0.015f, 0.08f, 180f);
+
     /// <summary>Confetti and stars that burst around the object whose card was found.</summary>
     private static GameObject FoundEffect(Transform camera)
     {
@@ -98,30 +100,11 @@ public static class ARScene
         effect.Transform.SetParent(camera, keepWorld: false);
         effect.Transform.LocalPosition = new Vector3(0f, 0f, 0.3f);
         effect.AddComponent<FoundParticlePlacer>();
-        Burst(effect.Transform, "Stars", ParticleSprite.Star, Palette.Sun, 26, 0.011f, 0.022f);
-        Burst(effect.Transform, "Coral", ParticleSprite.SoftRound, Palette.Coral, 18, 0.006f, 0.012f);
-        Burst(effect.Transform, "Sky", ParticleSprite.SoftRound, Palette.Sky, 18, 0.006f, 0.012f);
-        Burst(effect.Transform, "Leaf", ParticleSprite.Star, Palette.Leaf, 14, 0.008f, 0.016f);
+        ConfettiBurst.Add(effect.Transform, "Stars", ParticleSprite.Star, Palette.Sun, 26, 0.011f, 0.022f, Motion);
+        ConfettiBurst.Add(effect.Transform, "Coral", ParticleSprite.SoftRound, Palette.Coral, 18, 0.006f, 0.012f, Motion);
+        ConfettiBurst.Add(effect.Transform, "Sky", ParticleSprite.SoftRound, Palette.Sky, 18, 0.006f, 0.012f, Motion);
+        ConfettiBurst.Add(effect.Transform, "Leaf", ParticleSprite.Star, Palette.Leaf, 14, 0.008f, 0.016f, Motion);
         return effect;
-    }
-
-    private static void Burst(Transform parent, string name, ParticleSprite sprite, Vector4 color, int count, float min, float max)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, keepWorld: false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Sprite = sprite;
-        ps.StartColor = color;
-        ps.BurstCount = count;
-        ps.StartSizeMin = min;
-        ps.StartSizeMax = max;
-        ps.StartLifetime = 1.1f;
-        ps.StartSpeed = 0.12f;
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.015f;
-        ps.Gravity = new Vector3(0f, -0.08f, 0f);
-        ps.AngularSpeed = 180f;
-        ps.Duration = 0.1f;
     }
 
     /// <summary>A small twinkle where the child touches; it removes itself when done.</summary>

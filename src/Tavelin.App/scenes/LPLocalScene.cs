@@ -127,37 +127,20 @@ public static class LPLocalScene
         return go;
     }
 
+    private static readonly BurstMotion Motion = new(1.8f, 1.3f, ParticleShape.Sphere, 0.2f, 0.9f, 180f);
+
     /// <summary>Confetti and stars bursting from the middle of the view, where the trophy comes in.</summary>
     private static GameObject TrophyBurst(Transform camera)
     {
         var effect = new GameObject("TrophyParticle");
         effect.Transform.SetParent(camera, keepWorld: false);
         effect.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
-        Burst(effect.Transform, "Stars", ParticleSprite.Star, Palette.Sun, 40, 0.07f, 0.14f);
-        Burst(effect.Transform, "Coral", ParticleSprite.SoftRound, Palette.Coral, 26, 0.04f, 0.08f);
-        Burst(effect.Transform, "Sky", ParticleSprite.SoftRound, Palette.Sky, 26, 0.04f, 0.08f);
-        Burst(effect.Transform, "Leaf", ParticleSprite.Star, Palette.Leaf, 22, 0.05f, 0.1f);
+        ConfettiBurst.Add(effect.Transform, "Stars", ParticleSprite.Star, Palette.Sun, 40, 0.07f, 0.14f, Motion);
+        ConfettiBurst.Add(effect.Transform, "Coral", ParticleSprite.SoftRound, Palette.Coral, 26, 0.04f, 0.08f, Motion);
+        ConfettiBurst.Add(effect.Transform, "Sky", ParticleSprite.SoftRound, Palette.Sky, 26, 0.04f, 0.08f, Motion);
+        ConfettiBurst.Add(effect.Transform, "Leaf", ParticleSprite.Star, Palette.Leaf, 22, 0.05f, 0.1f, Motion);
         effect.SetActive(false);
         return effect;
-    }
-
-    private static void Burst(Transform parent, string name, ParticleSprite sprite, Vector4 color, int count, float min, float max)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, keepWorld: false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Sprite = sprite;
-        ps.StartColor = color;
-        ps.BurstCount = count;
-        ps.StartSizeMin = min;
-        ps.StartSizeMax = max;
-        ps.StartLifetime = 1.8f;
-        ps.StartSpeed = 1.3f;
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.2f;
-        ps.Gravity = new Vector3(0f, -0.9f, 0f);
-        ps.AngularSpeed = 180f;
-        ps.Duration = 0.1f;
     }
 
     /// <summary>A twinkle around a won star.</summary>

@@ -66,37 +66,19 @@ public static class MatchingScene
         return sprites.ToArray();
     }
 
+    private static readonly BurstMotion Motion = new(2.6f, 7f, ParticleShape.Circle, 0.6f, 7f, 200f);
+
     /// <summary>Stars and confetti that burst out across the board and rain down; inactive until a set is complete.</summary>
     private static GameObject Celebration()
     {
         var effect = new GameObject("CelebrationParticles");
         effect.Transform.Position = new Vector3(0f, 2.2f, 0f);
-        Burst(effect.Transform, "Stars", ParticleSprite.Star, Palette.Sun, 40, 0.6f, 1.0f, 8f);
-        Burst(effect.Transform, "Coral", ParticleSprite.Star, Palette.Coral, 30, 0.45f, 0.75f, 6f);
-        Burst(effect.Transform, "Sky", ParticleSprite.SoftRound, Palette.Sky, 30, 0.4f, 0.6f, 9.5f);
-        Burst(effect.Transform, "Leaf", ParticleSprite.Star, Palette.Leaf, 26, 0.5f, 0.8f, 7f);
-        Burst(effect.Transform, "Violet", ParticleSprite.SoftRound, Palette.Violet, 26, 0.4f, 0.6f, 5f);
+        ConfettiBurst.Add(effect.Transform, "Stars", ParticleSprite.Star, Palette.Sun, 40, 0.6f, 1.0f, Motion with { Speed = 8f });
+        ConfettiBurst.Add(effect.Transform, "Coral", ParticleSprite.Star, Palette.Coral, 30, 0.45f, 0.75f, Motion with { Speed = 6f });
+        ConfettiBurst.Add(effect.Transform, "Sky", ParticleSprite.SoftRound, Palette.Sky, 30, 0.4f, 0.6f, Motion with { Speed = 9.5f });
+        ConfettiBurst.Add(effect.Transform, "Leaf", ParticleSprite.Star, Palette.Leaf, 26, 0.5f, 0.8f, Motion with { Speed = 7f });
+        ConfettiBurst.Add(effect.Transform, "Violet", ParticleSprite.SoftRound, Palette.Violet, 26, 0.4f, 0.6f, Motion with { Speed = 5f });
         effect.SetActive(false);
         return effect;
-    }
-
-    private static void Burst(Transform parent, string name, ParticleSprite sprite, Vector4 color, int count, float min, float max,
-        float speed)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, keepWorld: false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Sprite = sprite;
-        ps.StartColor = color;
-        ps.BurstCount = count;
-        ps.StartSizeMin = min;
-        ps.StartSizeMax = max;
-        ps.StartLifetime = 2.6f;
-        ps.StartSpeed = speed;
-        ps.Shape = ParticleShape.Circle;
-        ps.ShapeRadius = 0.6f;
-        ps.Gravity = new Vector3(0f, -7f, 0f);
-        ps.AngularSpeed = 200f;
-        ps.Duration = 0.1f;
     }
 }

@@ -132,18 +132,9 @@ public sealed partial class LPLocalManager
     public void OnClickMusic()
     {
         if (MusicManager.Instance is not { } music) return;
-        if (music.audioSource is { IsPlaying: true })
-        {
-            bannImgeX!.SetActive(true);
-            bannImage!.SetActive(true);
-            music.StopMusic();
-        }
-        else
-        {
-            bannImage!.SetActive(false);
-            bannImgeX!.SetActive(false);
-            music.PlayMusic();
-        }
+        var paused = music.Toggle();
+        bannImgeX!.SetActive(paused);
+        bannImage!.SetActive(paused);
     }
 
     private void StartScore()

@@ -48,15 +48,7 @@ public static class Levels
     /// </summary>
     public static Pcm Trim(Pcm pcm, double padSeconds = 0.03)
     {
-        var s = pcm.Samples;
-        var threshold = Peak(s) * 0.01f;
-        var first = Array.FindIndex(s, v => Math.Abs(v) > threshold);
-        if (first < 0)
-            throw new InvalidOperationException("the recording is silent");
-        var last = Array.FindLastIndex(s, v => Math.Abs(v) > threshold);
-        var pad = (int)(padSeconds * pcm.Rate);
-        var from = Math.Max(0, first - pad);
-        var to = Math.Min(s.Length - 1, last + pad);
+        var (s, _, _, from, to) = Bounds(pcm, padSeconds);
         var cut = s[from..(to + 1)];
         var fade = Math.Min(cut.Length / 2, pcm.Rate / 200);
         for (var i = 0; i < fade; i++)
@@ -75,15 +67,8 @@ public static class Levels
     /// </summary>
     public static Pcm TrimWithLead(Pcm pcm, double padSeconds = 0.03)
     {
-        var s = pcm.Samples;
-        var threshold = Peak(s) * 0.01f;
-        var first = Array.FindIndex(s, v => Math.Abs(v) > threshold);
-        if (first < 0)
-            throw new InvalidOperationException("the recording is silent");
-        var last = Array.FindLastIndex(s, v => Math.Abs(v) > threshold);
+        var (s, first, last, from, to) = Bounds(pcm, padSeconds);
         var pad = (int)(padSeconds * pcm.Rate);
-        var from = Math.Max(0, first - pad);
-        var to = Math.Min(s.Length - 1, last + pad);
         var minFade = pcm.Rate / 200;
         var lead = pad - (first - from);
         var tail = pad - (to - last);
@@ -96,6 +81,24 @@ public static class Levels
         for (var i = 0; i < fadeOut && tail + i < output.Length; i++)
             output[^(tail + i + 1)] *= (float)i / fadeOut;
         return pcm with { Samples = output };
+    }
+
+    /// <summary>
+    /// Where the sound is (the first and last sample above 40 dB under the peak) and the span kept around it, at most
+    /// <paramref name="padSeconds"/> either side within the recording.
+    /// </summary>
+    private static (float[] Samples, int First, int Last, int From, int To) Bounds(Pcm pcm, double padSeconds)
+    {
+        var s = pcm.Samples;
+        var threshold = Peak(s) * 0.01f;
+        var first = Array.FindIndex(s, v => Math.Abs(v) > threshold);
+        if (first < 0)
+            throw new InvalidOperationException("the recording is silent");
+        var last = Array.FindLastIndex(s, v => Math.Abs(v) > threshold);
+        var pad = (int)(padSeconds * pcm.Rate);
+        var from = Math.Max(0, first - pad);
+        var to = Math.Min(s.Length - 1, last + pad);
+        return (s, first, last, from, to);
     }
 
     /// <summary>Scales the audio so its active RMS is <paramref name="targetDb"/> dBFS, lowered if needed so the peak stays at or below <paramref name="ceilingDb"/> dBFS.</summary>

@@ -20,31 +20,27 @@ public static class Fonts
         ? SKTypeface.FromFile(AndikaRegular)
         : throw new FileNotFoundException($"{AndikaRegular} is missing: apt-get install fonts-sil-andika");
 
-    /// <summary>A text outline as a path with its left end of the baseline at (x, y).</summary>
-    public static SKPath TextPath(string text, float size, float x, float y)
-    {
-        using var font = new SKFont(Bold, size) { Subpixel = true };
-        return font.GetTextPath(text, new SKPoint(x, y));
-    }
+    /// <summary>A text outline in Andika Bold as a path with its left end of the baseline at (x, y).</summary>
+    public static SKPath TextPath(string text, float size, float x, float y) => PathIn(Bold, text, size, x, y);
 
-    /// <summary>Width of the text's advance at the given size.</summary>
-    public static float Measure(string text, float size)
-    {
-        using var font = new SKFont(Bold, size);
-        return font.MeasureText(text);
-    }
+    /// <summary>Width of the text's advance in Andika Bold at the given size.</summary>
+    public static float Measure(string text, float size) => WidthIn(Bold, text, size);
 
     /// <summary>A text outline in Andika Regular with its left end of the baseline at (x, y).</summary>
-    public static SKPath RegularTextPath(string text, float size, float x, float y)
+    public static SKPath RegularTextPath(string text, float size, float x, float y) => PathIn(Regular, text, size, x, y);
+
+    /// <summary>Width of the text's advance in Andika Regular at the given size.</summary>
+    public static float MeasureRegular(string text, float size) => WidthIn(Regular, text, size);
+
+    private static SKPath PathIn(SKTypeface typeface, string text, float size, float x, float y)
     {
-        using var font = new SKFont(Regular, size) { Subpixel = true };
+        using var font = new SKFont(typeface, size) { Subpixel = true };
         return font.GetTextPath(text, new SKPoint(x, y));
     }
 
-    /// <summary>Width of the text's advance in Andika Regular at the given size.</summary>
-    public static float MeasureRegular(string text, float size)
+    private static float WidthIn(SKTypeface typeface, string text, float size)
     {
-        using var font = new SKFont(Regular, size);
+        using var font = new SKFont(typeface, size);
         return font.MeasureText(text);
     }
 }

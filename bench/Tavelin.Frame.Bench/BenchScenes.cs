@@ -11,6 +11,11 @@ internal static class BenchScenes
     public static readonly BenchScene[] All =
     [
         new(ARScene.Name, Busy.Viewer),
+        new(MainMenuScene.Name, Busy.AsBuilt),
+        new(LPMenuScene.Name, Busy.AsBuilt),
+        new(LPScene.Name, Busy.AsBuilt),
+        new(LPLocalScene.Name, Busy.AsBuilt),
+        new(MatchingScene.Name, Busy.AsBuilt),
     ];
 }
 

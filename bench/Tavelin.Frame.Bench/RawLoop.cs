@@ -58,6 +58,7 @@ internal static unsafe class RawLoop
         var view = new Camera3D(new Vector3(0, 0.4f, 2.2f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
         var work = new double[frames];
         double firstFrame = 0;
+        string memory = "";
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var frame = -60; frame < frames; frame++)
         {
@@ -92,6 +93,7 @@ internal static unsafe class RawLoop
             if (frame >= 0) work[frame] = clock.Elapsed.TotalMilliseconds - t0;
             EndDrawing();
             if (frame == -60) firstFrame = Report.SinceProcessStart();
+            if (frame == -1) memory = MemoryBreakdown.Measure().ToString();
         }
         foreach (var mesh in meshes) UnloadMesh(mesh);
         UnloadTexture(material.Maps[0].Texture);
@@ -101,7 +103,7 @@ internal static unsafe class RawLoop
         UnloadTexture(label);
         UnloadImage(labelImage);
         CloseWindow();
-        return new Report("raw raylib", firstFrame, firstFrame, work, Report.PeakRssOf(Environment.ProcessId), "", 0, 0);
+        return new Report("raw raylib", firstFrame, firstFrame, work, Report.PeakRssOf(Environment.ProcessId), "", 0, 0, memory, 0);
     }
 
     /// <summary>The sun's meshes as raylib meshes, drawn at one size with its texture (the model's part layout is left out).</summary>

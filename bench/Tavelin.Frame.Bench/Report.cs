@@ -12,8 +12,10 @@ namespace Tavelin.Frame.Bench;
 /// <param name="Note">What the scene showed.</param>
 /// <param name="AllocatedMbPerSecond">Managed memory allocated per second while measured.</param>
 /// <param name="Gen2">Full collections while measured.</param>
+/// <param name="Memory">Where the resident memory was once the scene was busy (<see cref="MemoryBreakdown"/>).</param>
+/// <param name="FrameThreadBytesPerFrame">Managed bytes the frame thread itself allocated per measured frame.</param>
 internal sealed record Report(string Mode, double FirstFrame, double Interactive, double[] WorkMs, double PeakRssMb, string Note,
-    double AllocatedMbPerSecond, int Gen2)
+    double AllocatedMbPerSecond, int Gen2, string Memory, double FrameThreadBytesPerFrame)
 {
     public const string Prefix = "BENCH ";
 

@@ -27,6 +27,8 @@ internal static class SceneRun
         long allocated;
         int gen2;
         double seconds;
+        MemoryBreakdown memory;
+        double perFrame;
         using (var host = new RaylibHost(runtime, platform))
         {
             // Uncapped: the host paces to the target rate after the measured part of the frame; keep it out of the way.
@@ -47,8 +49,10 @@ internal static class SceneRun
             if (double.IsNaN(interactive)) interactive = firstFrame;
             if (!state.Ready) state.Note += " (never reached its busy state)";
             for (var i = 0; i < 60; i++) host.Step();
+            memory = MemoryBreakdown.Measure();
             gen2 = GC.CollectionCount(2);
             allocated = GC.GetTotalAllocatedBytes();
+            var allocatedHere = GC.GetAllocatedBytesForCurrentThread();
             var started = clock.Elapsed.TotalSeconds;
             for (var i = 0; i < frames; i++)
             {
@@ -56,6 +60,7 @@ internal static class SceneRun
                 host.Step();
                 work[i] = probe.FinishedMs - t0;
             }
+            perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedHere) / (double)frames;
             seconds = clock.Elapsed.TotalSeconds - started;
             allocated = GC.GetTotalAllocatedBytes() - allocated;
             gen2 = GC.CollectionCount(2) - gen2;
@@ -64,7 +69,7 @@ internal static class SceneRun
         (audio as IDisposable)?.Dispose();
         var peak = Report.PeakRssOf(Environment.ProcessId);
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
-        return new Report(scene.Name, firstFrame, interactive, work, peak, state.Note, allocated / 1e6 / seconds, gen2);
+        return new Report(scene.Name, firstFrame, interactive, work, peak, state.Note, allocated / 1e6 / seconds, gen2, memory.ToString(), perFrame);
     }
 }
 

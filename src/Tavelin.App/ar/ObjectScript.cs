@@ -105,9 +105,13 @@ public sealed partial class ObjectScript : Script
         DragAndRotate();
     }
 
+    // Shared by every object: they update one after another on the frame thread.
+    private static readonly List<Finger> Fingers = [];
+
     private void DragAndRotate()
     {
-        var fingers = Gestures.GetFingers(true, false, 0);
+        var fingers = Fingers;
+        Gestures.GetFingers(fingers, true, false, 0);
         var input = fingers.Count == 1 ? Gestures.GetScreenDelta(fingers) : Vector2.Zero;
         actualRot = Vector3.Lerp(actualRot, new Vector3(input.X, input.Y, 0), MathUtil.Clamp01(20f * Time.DeltaTime));
         if (GameObject.Name != "king" && GameObject.Name != "queen")
@@ -120,7 +124,8 @@ public sealed partial class ObjectScript : Script
             // On the desktop the mouse wheel pinches too, as it does every other object through its pinch component.
             var overUi = Runtime.Current.UiHitTest?.IsOverUi(Input.PointerPosition) ?? false;
             var wheel = overUi ? 0f : _pinch?.WheelSensitivity ?? 0f;
-            var pinch = Gestures.GetPinchScale(Gestures.GetFingers(true, true, 2), wheel);
+            Gestures.GetFingers(fingers, true, true, 2);
+            var pinch = Gestures.GetPinchScale(fingers, wheel);
             var s = child.LocalScale * pinch;
             child.LocalScale = new Vector3(
                 Math.Clamp(s.X, scaleMin, scaleMax), Math.Clamp(s.Y, scaleMin, scaleMax), Math.Clamp(s.Z, scaleMin, scaleMax));

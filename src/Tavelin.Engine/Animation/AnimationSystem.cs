@@ -21,8 +21,9 @@ public sealed class AnimationSystem : IFrameSystem
     {
         _players.RemoveAll(p => p.IsDestroyed);
         var dt = Time.DeltaTime;
-        foreach (var p in _players.ToList())
-            if (p.IsActiveAndEnabled) p.Step(dt);
+        // Players added by a step start with the next frame.
+        for (int i = 0, n = _players.Count; i < n; i++)
+            if (_players[i].IsActiveAndEnabled) _players[i].Step(dt);
     }
 
     internal void Add(IAnimated player) => _players.Add(player);

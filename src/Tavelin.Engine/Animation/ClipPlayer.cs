@@ -66,8 +66,10 @@ internal sealed class ClipPlayer(Transform root)
             }
         }
         var weight = _fadeFrom.Count > 0 && _fadeTime < _fade ? _fadeTime / _fade : 1f;
-        foreach (var track in Clip.Tracks)
+        var tracks = Clip.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var part = Find(track.Part);
             if (part is null || part.GameObject.IsDestroyed) continue;
             if (weight < 1f && _fadeFrom.TryGetValue((part, track.Property), out var from)) Blend(track, part, from, weight);

@@ -257,8 +257,9 @@ public sealed class Runtime
 
     private void StepSystems(FramePhase phase)
     {
-        foreach (var system in _systemOrder.ToList())
-            if (system.Phase == phase) system.Step();
+        // Systems created by a step join from the next phase on.
+        for (int i = 0, n = _systemOrder.Count; i < n; i++)
+            if (_systemOrder[i] is var system && system.Phase == phase) system.Step();
     }
 
     // Only scripts that have a per-frame (or late per-frame) call of their own are walked.

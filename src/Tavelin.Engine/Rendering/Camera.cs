@@ -34,8 +34,17 @@ public sealed class Camera : Behaviour
     public CameraIntrinsics? Intrinsics { get; set; }
 
     /// <summary>The enabled camera with the lowest depth, or null.</summary>
-    public static Camera? Main =>
-        GameObject.FindObjectsOfType<Camera>().Where(c => c.Enabled).OrderBy(c => c.Depth).FirstOrDefault();
+    public static Camera? Main
+    {
+        get
+        {
+            // The first enabled camera of the lowest depth on an active object, in frame order.
+            Camera? main = null;
+            foreach (var c in Runtime.Current.Registry<Camera>().Snapshot())
+                if (c.Enabled && c.GameObject.ActiveInHierarchy && (main is null || c.Depth < main.Depth)) main = c;
+            return main;
+        }
+    }
 
     /// <summary>
     /// The projection as focal lengths and principal point in screen pixels (origin top-left, y down) for a screen of the

@@ -12,11 +12,22 @@ public static class Gestures
     /// </summary>
     public static List<Finger> GetFingers(bool ignoreStartedOverGui = false, bool ignoreIfOverGui = false, int requiredFingerCount = 0)
     {
-        var fingers = Runtime.Current.GetSystem<FingerSystem>().Fingers
-            .Where(f => !(ignoreStartedOverGui && f.StartedOverGui) && !(ignoreIfOverGui && f.IsOverGui))
-            .ToList();
-        if (requiredFingerCount > 0 && fingers.Count != requiredFingerCount) fingers.Clear();
+        var fingers = new List<Finger>();
+        GetFingers(fingers, ignoreStartedOverGui, ignoreIfOverGui, requiredFingerCount);
         return fingers;
+    }
+
+    /// <summary>
+    /// As <see cref="GetFingers(bool, bool, int)"/>, into <paramref name="into"/> (cleared first), for callers asking every
+    /// frame that reuse one list.
+    /// </summary>
+    public static void GetFingers(List<Finger> into, bool ignoreStartedOverGui = false, bool ignoreIfOverGui = false, int requiredFingerCount = 0)
+    {
+        into.Clear();
+        var fingers = Runtime.Current.GetSystem<FingerSystem>().Fingers;
+        for (var i = 0; i < fingers.Count; i++)
+            if (fingers[i] is var f && !(ignoreStartedOverGui && f.StartedOverGui) && !(ignoreIfOverGui && f.IsOverGui)) into.Add(f);
+        if (requiredFingerCount > 0 && into.Count != requiredFingerCount) into.Clear();
     }
 
     /// <summary>The average movement of the fingers since the previous frame in pixels (x right, y up); zero without fingers.</summary>
@@ -24,7 +35,7 @@ public static class Gestures
     {
         if (fingers.Count == 0) return Vector2.Zero;
         var sum = Vector2.Zero;
-        foreach (var f in fingers) sum += f.ScreenDelta;
+        for (var i = 0; i < fingers.Count; i++) sum += fingers[i].ScreenDelta;
         return sum / fingers.Count;
     }
 

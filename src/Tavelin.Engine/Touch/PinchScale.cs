@@ -42,9 +42,13 @@ public sealed class PinchScale : Behaviour
     }
 
     /// <summary>Applies this frame's pinch.</summary>
+    // Shared by every pinch component: they step one after another on the frame thread.
+    private static readonly List<Finger> Fingers = [];
+
     internal void Step()
     {
-        var fingers = Gestures.GetFingers(IgnoreStartedOverGui, IgnoreIsOverGui, RequiredFingerCount);
+        var fingers = Fingers;
+        Gestures.GetFingers(fingers, IgnoreStartedOverGui, IgnoreIsOverGui, RequiredFingerCount);
         var overUi = Runtime.Current.UiHitTest?.IsOverUi(Input.PointerPosition) ?? false;
         var ratio = Gestures.GetPinchScale(fingers, overUi ? 0f : WheelSensitivity);
         var scale = Transform.LocalScale;

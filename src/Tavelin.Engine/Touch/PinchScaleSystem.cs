@@ -12,8 +12,9 @@ public sealed class PinchScaleSystem : IFrameSystem
     public void Step()
     {
         _components.RemoveAll(c => c.IsDestroyed);
-        foreach (var c in _components.ToList())
-            if (c.IsActiveAndEnabled) c.Step();
+        // Components added by a step wait for the next frame.
+        for (int i = 0, n = _components.Count; i < n; i++)
+            if (_components[i].IsActiveAndEnabled) _components[i].Step();
     }
 
     internal void Add(PinchScale component) => _components.Add(component);

@@ -50,10 +50,10 @@ public sealed class Image : Graphic
         var b = sprite.Border;
         var fx = b.X + b.Z > size.X && b.X + b.Z > 0 ? size.X / (b.X + b.Z) : 1f;
         var fy = b.Y + b.W > size.Y && b.Y + b.W > 0 ? size.Y / (b.Y + b.W) : 1f;
-        float[] xs = [min.X, min.X + b.X * fx, max.X - b.Z * fx, max.X];
-        float[] ys = [min.Y, min.Y + b.Y * fy, max.Y - b.W * fy, max.Y];
-        float[] us = [0f, b.X / w, 1f - b.Z / w, 1f];
-        float[] vs = [1f, 1f - b.Y / h, b.W / h, 0f];
+        Span<float> xs = [min.X, min.X + b.X * fx, max.X - b.Z * fx, max.X];
+        Span<float> ys = [min.Y, min.Y + b.Y * fy, max.Y - b.W * fy, max.Y];
+        Span<float> us = [0f, b.X / w, 1f - b.Z / w, 1f];
+        Span<float> vs = [1f, 1f - b.Y / h, b.W / h, 0f];
         for (var row = 0; row < 3; row++)
         for (var col = 0; col < 3; col++)
         {

@@ -11,9 +11,24 @@ public static class UiDrawList
     public static IReadOnlyList<UiQuad> Build(int screenWidth, int screenHeight)
     {
         var quads = new List<UiQuad>();
-        foreach (var element in UiTree.Collect(screenWidth, screenHeight))
-            foreach (var component in element.Rect.GameObject.Components)
-                if (component is Graphic { IsActiveAndEnabled: true } g && g.Color.W > 0f) g.Emit(element, quads);
+        Build(screenWidth, screenHeight, quads);
         return quads;
+    }
+
+    /// <summary>
+    /// As <see cref="Build(int, int)"/>, into <paramref name="quads"/> (cleared first), so that a backend drawing every
+    /// frame reuses one list and the walk allocates nothing.
+    /// </summary>
+    public static void Build(int screenWidth, int screenHeight, List<UiQuad> quads)
+    {
+        quads.Clear();
+        var elements = UiTree.Collect(screenWidth, screenHeight);
+        for (var e = 0; e < elements.Count; e++)
+        {
+            var element = elements[e];
+            var components = element.Rect.GameObject.Components;
+            for (var c = 0; c < components.Count; c++)
+                if (components[c] is Graphic { IsActiveAndEnabled: true } g && g.Color.W > 0f) g.Emit(element, quads);
+        }
     }
 }

@@ -26,7 +26,7 @@ internal sealed class DetectionBench(CardCatalogue catalogue, int threads, bool 
     private readonly Dictionary<string, (Tally Ours, Tally Base)> _bySize = new(), byTilt = new();
     private readonly (Tally Ours, Tally Base) _target = (new(), new()), _small = (new(), new()), _all = (new(), new());
     private readonly List<double> _cornerOurs = [], _cornerBase = [];
-    private readonly List<double> _msOurs = [], _msBase = [], _msOurs1 = [], _msBase1 = [];
+    private readonly List<double> _msOurs = [], _msBase = [], _msOurs1 = [], _msBase1 = [], _msEmpty = [];
     private readonly Dictionary<string, (Tally Ours, Tally Base)> _hard = new();
     private readonly List<double> _cornerHard = [];
     private int _hardFrames;
@@ -85,7 +85,9 @@ internal sealed class DetectionBench(CardCatalogue catalogue, int threads, bool 
     public void RunEmptyFrame(GeneratedFrame f, bool unknownCard)
     {
         using Mat grey = Grey(f.Frame);
-        bool ours = Ours(grey, threads).Found.Count > 0, baseline = Base(grey, threads).Found.Count > 0;
+        var (found, ms) = Ours(grey, threads);
+        bool ours = found.Count > 0, baseline = Base(grey, threads).Found.Count > 0;
+        _msEmpty.Add(ms);
         if (unknownCard)
         {
             _unknownFrames++;
@@ -119,6 +121,7 @@ internal sealed class DetectionBench(CardCatalogue catalogue, int threads, bool 
         Console.WriteLine($"{"card-free accepted",-22}{Stats.Share(_freeOurs, _freeFrames),-26}{Stats.Share(_freeBase, _freeFrames),-26}");
         Console.WriteLine($"corner error, ours: median {Stats.Percentile(_cornerOurs, 50):0.00} px, p95 {Stats.Percentile(_cornerOurs, 95):0.00} px; baseline: median {Stats.Percentile(_cornerBase, 50):0.00} px, p95 {Stats.Percentile(_cornerBase, 95):0.00} px");
         Console.WriteLine($"detection, {threads} threads: ours {Stats.Ms(_msOurs)}; baseline {Stats.Ms(_msBase)}; baseline/ours median {Stats.Percentile(_msBase, 50) / Stats.Percentile(_msOurs, 50):0.0}x");
+        Console.WriteLine($"detection of card-free and unknown-card frames, {threads} threads: ours {Stats.Ms(_msEmpty)}");
         Console.WriteLine($"detection, one core:  ours {Stats.Ms(_msOurs1)}; baseline {Stats.Ms(_msBase1)}; baseline/ours median {Stats.Percentile(_msBase1, 50) / Stats.Percentile(_msOurs1, 50):0.0}x");
     }
 

@@ -36,6 +36,37 @@ public sealed class RecognitionTests(TestCards cards)
         f.Frame.Dispose();
     }
 
+    /// <summary>
+    /// Frames of hard conditions: a thumb, a small card, glare, a steep tilt (the small cards and the glare were missed
+    /// before the affine fit and the later candidate pairs). Each case is found whatever the frame's noise.
+    /// </summary>
+    [Theory]
+    [InlineData(12, 0.4, 20, 0.35, false)]
+    [InlineData(1, 0.15, 15, 0, false)]
+    [InlineData(24, 0.15, 15, 0, false)]
+    [InlineData(9, 0.35, 15, 0, true)]
+    [InlineData(10, 0.35, 15, 0, true)]
+    [InlineData(1, 0.4, 55, 0, false)]
+    public void FindsTheRightCardInHardConditions(int seed, double size, double tilt, double thumb, bool glare)
+    {
+        int card = seed % cards.Pictures.Length;
+        HardLook? look = glare ? new HardLook(1.6, 0.2) : thumb > 0 ? new HardLook(ThumbShare: thumb) : null;
+        // The frame's sensor noise comes from OpenCV's generator of this thread: seeded, the frame is the same in any run.
+        Cv2.SetTheRNG((ulong)seed);
+        GeneratedFrame f = SceneRenderer.Render(new Random(seed), cards.Pictures[card], size, tilt, look);
+        using Mat grey = Grey(f.Frame);
+        using var recogniser = new CardRecogniser(cards.Catalogue);
+
+        CardObservation only = Assert.Single(recogniser.Process(grey));
+
+        Assert.Equal(card, only.Detection.Card);
+        Point2f[] corners = CardQuad.Corners(cards.Catalogue.Targets[card], only.Detection.Homography);
+        for (int i = 0; i < 4; i++)
+            Assert.True(Math.Abs(corners[i].X - f.Corners![i].X) < 3 && Math.Abs(corners[i].Y - f.Corners[i].Y) < 3,
+                $"corner {i} at {corners[i]}, truly at {f.Corners[i]}");
+        f.Frame.Dispose();
+    }
+
     [Fact]
     public void FollowsTheCardInTheNextFrames()
     {
@@ -90,6 +121,44 @@ public sealed class RecognitionTests(TestCards cards)
         List<CardObservation> seen = recogniser.Process(grey);
 
         Assert.Equal([1, 4], seen.Select(o => o.Detection.Card).Order());
+    }
+
+    [Fact]
+    public void WhileACardIsFollowedANewCardIsFoundWithinTheSearchIntervalAndALostOneIsReplacedAtOnce()
+    {
+        Point2f[] left = [new(60, 110), new(215, 100), new(225, 320), new(55, 330)];
+        Point2f[] right = [new(390, 140), new(560, 120), new(575, 345), new(395, 360)];
+        using Mat one = Scene((1, left));
+        using Mat both = Scene((1, left), (4, right));
+        using Mat other = Scene((4, right));
+        using var recogniser = new CardRecogniser(cards.Catalogue);
+        Assert.Equal(1, Assert.Single(recogniser.Process(one)).Detection.Card);
+
+        int frames = 0;
+        List<CardObservation> seen;
+        do
+        {
+            seen = recogniser.Process(both);
+            frames++;
+            Assert.Contains(seen, o => o.Detection.Card == 1 && o.Tracked);
+        } while (seen.Count < 2 && frames < 2 * CardRecogniser.SearchInterval);
+
+        Assert.Equal([1, 4], seen.Select(o => o.Detection.Card).Order());
+        Assert.InRange(frames, 1, CardRecogniser.SearchInterval);
+        recogniser.Reset();
+        recogniser.Process(one);
+        CardObservation swapped = Assert.Single(recogniser.Process(other));
+        Assert.Equal(4, swapped.Detection.Card);
+        Assert.False(swapped.Tracked);
+    }
+
+    /// <summary>A grey frame of the given cards pasted onto one background.</summary>
+    private Mat Scene(params (int Card, Point2f[] Corners)[] placed)
+    {
+        using Mat frame = SceneRenderer.Background(new Random(41));
+        foreach (var (card, corners) in placed)
+            Sources.PlanarScene.Paste(frame, cards.Pictures[card], corners);
+        return Grey(frame);
     }
 
     [Fact]

@@ -19,6 +19,12 @@ internal sealed class CardDetector : IDisposable
     /// </summary>
     private const int Candidates = 2;
 
+    /// <summary>
+    /// Rounds of the exact search: where the best voted pair of cards yields no card, the next pair is searched, since a
+    /// card seen steeply or small gets few first-pass votes and look-alike cards may outvote it by chance.
+    /// </summary>
+    private const int Rounds = 3;
+
     private readonly CardCatalogue _catalogue;
     private readonly ORB _orb = FeatureSettings.CreateFrameOrb();
 
@@ -44,8 +50,43 @@ internal sealed class CardDetector : IDisposable
             _orb.DetectAndCompute(frame, maskArray, out keyPoints, descriptors);
         if (keyPoints.Length < AcceptanceRule.MinVotes)
             return found;
-        HammingMatch[] matches = Search(OrbDescriptor.ToArray(descriptors), skip);
+        byte[] queries = OrbDescriptor.ToArray(descriptors);
+        HammingMatch[] first = _catalogue.Substrings.Search(queries, AcceptanceRule.SearchHorizon);
+        int[] ranked = Ranked(first, skip);
+        if (ranked.Length == 0)
+            ExamineVotes(frame, keyPoints, first, skip, found);
+        for (int round = 0; round < Rounds && found.Count == 0 && round * Candidates < ranked.Length; round++)
+        {
+            EntryRange[] candidates = ranked.Skip(round * Candidates).Take(Candidates).Select(_catalogue.EntriesOf).ToArray();
+            HammingMatch[] exact = _catalogue.Index.Search(queries, candidates, AcceptanceRule.SearchHorizon, Threads);
+            ExamineVotes(frame, keyPoints, exact, skip, found);
+        }
+        return found;
+    }
 
+    /// <summary>One frame feature matched to a reference feature; lower <paramref name="Rank"/> is a better match.</summary>
+    private readonly record struct Vote(Point2f Frame, Point2f Reference, double Rank);
+
+    /// <summary>
+    /// The cards of the first pass's votes, most voted first: every frame feature looked up in the substring index
+    /// (fast, approximate) votes for the card of its nearest descriptor, and a card needs a few votes to be ranked.
+    /// </summary>
+    private int[] Ranked(HammingMatch[] first, IReadOnlySet<int> skip)
+    {
+        HammingIndex index = _catalogue.Index;
+        var votes = new Dictionary<int, int>();
+        foreach (HammingMatch m in first)
+            if (IsUsable(m) && !skip.Contains(index.OwnerOf(m.Entry)))
+                votes[index.OwnerOf(m.Entry)] = votes.GetValueOrDefault(index.OwnerOf(m.Entry)) + 1;
+        return votes.Where(v => v.Value >= CandidateMinVotes).OrderByDescending(v => v.Value).Select(v => v.Key).ToArray();
+    }
+
+    /// <summary>
+    /// Counts the usable <paramref name="matches"/> per card and examines the cards with enough of them, best voted first.
+    /// Accepted cards are added to <paramref name="found"/>.
+    /// </summary>
+    private void ExamineVotes(Mat frame, KeyPoint[] keyPoints, HammingMatch[] matches, IReadOnlySet<int> skip, List<CardDetection> found)
+    {
         var votes = new Dictionary<int, List<Vote>>();
         for (int i = 0; i < matches.Length; i++)
         {
@@ -59,37 +100,23 @@ internal sealed class CardDetector : IDisposable
                 votes[card] = pairs = [];
             pairs.Add(new Vote(keyPoints[i].Pt, _catalogue.EntryPoint(m.Entry), m.Distance + (double)m.Distance / m.OtherCardDistance));
         }
-        foreach (var (card, pairs) in votes.Where(v => v.Value.Count >= AcceptanceRule.MinVotes)
+        foreach (var (card, all) in votes.Where(v => v.Value.Count >= AcceptanceRule.MinVotes)
                      .OrderByDescending(v => v.Value.Count).Take(AcceptanceRule.MaxCandidates))
         {
+            // A feature inside the outline of a card found in this frame belongs to that card, whatever it matched.
+            List<Vote> pairs = found.Count == 0 ? all : all.Where(p => !found.Any(d => Covers(d, p.Frame))).ToList();
+            if (pairs.Count < AcceptanceRule.MinVotes)
+                continue;
             CardDetection? detection = Examine(frame, card, pairs);
             if (detection is not null)
                 found.Add(detection);
         }
-        return found;
     }
 
-    /// <summary>One frame feature matched to a reference feature; lower <paramref name="Rank"/> is a better match.</summary>
-    private readonly record struct Vote(Point2f Frame, Point2f Reference, double Rank);
-
-    /// <summary>
-    /// Two passes: every frame feature is looked up in the substring index (fast, approximate) and votes for the card of
-    /// its nearest descriptor; the cards with the most votes are the candidates, and every feature is then searched
-    /// exactly among the candidates' descriptors, so its other-card distance is the nearest other candidate's. A card
-    /// needs several votes to be examined at all, and the acceptance after the vote does not rest on the vote.
-    /// </summary>
-    private HammingMatch[] Search(byte[] queries, IReadOnlySet<int> skip)
+    private bool Covers(CardDetection detection, Point2f point)
     {
-        HammingIndex index = _catalogue.Index;
-        int horizon = AcceptanceRule.SearchHorizon;
-        HammingMatch[] first = _catalogue.Substrings.Search(queries, horizon);
-        var votes = new Dictionary<int, int>();
-        foreach (HammingMatch m in first)
-            if (IsUsable(m) && !skip.Contains(index.OwnerOf(m.Entry)))
-                votes[index.OwnerOf(m.Entry)] = votes.GetValueOrDefault(index.OwnerOf(m.Entry)) + 1;
-        EntryRange[] candidates = votes.Where(v => v.Value >= CandidateMinVotes).OrderByDescending(v => v.Value)
-            .Take(Candidates).Select(v => _catalogue.EntriesOf(v.Key)).ToArray();
-        return candidates.Length == 0 ? first : index.Search(queries, candidates, horizon, Threads);
+        Point2f[] q = CardQuad.Corners(_catalogue.Targets[detection.Card], detection.Homography);
+        return Cv2.PointPolygonTest(q, point, false) >= 0;
     }
 
     private static bool IsUsable(HammingMatch m) =>
@@ -98,7 +125,8 @@ internal sealed class CardDetector : IDisposable
     /// <summary>
     /// Fits the card's outline to its votes and applies the acceptance. The votes go best first, because the robust fit
     /// (RHO, a PROSAC) draws its samples from the best matches first and so finds the few true matches of a card seen
-    /// small, steeply or partly among many chance ones; where it finds no plausible outline, MAGSAC tries once more.
+    /// small, steeply or partly among many chance ones; where it finds no plausible outline, MAGSAC tries once more, and
+    /// then an affine fit.
     /// </summary>
     private CardDetection? Examine(Mat frame, int card, List<Vote> pairs)
     {
@@ -106,7 +134,8 @@ internal sealed class CardDetector : IDisposable
         CardTarget target = _catalogue.Targets[card];
         Point2f[] reference = pairs.Select(p => p.Reference).ToArray(), seen = pairs.Select(p => p.Frame).ToArray();
         Homography? h = Fit(target, frame.Size(), reference, seen, HomographyMethods.Rho, 2000)
-            ?? Fit(target, frame.Size(), reference, seen, HomographyMethods.USAC_MAGSAC, 5000);
+            ?? Fit(target, frame.Size(), reference, seen, HomographyMethods.USAC_MAGSAC, 5000)
+            ?? FitAffine(target, frame.Size(), reference, seen);
         if (h is null)
             return null;
         ReferenceAligner aligner = _catalogue.Aligners[card];
@@ -137,6 +166,24 @@ internal sealed class CardDetector : IDisposable
         Homography? h = Homography.FromMat(fit);
         if (h is null || inliers.Empty() || Cv2.CountNonZero(inliers) < AcceptanceRule.MinFeatureInliers)
             return null;
+        return CardQuad.IsPlausible(target, CardQuad.Corners(target, h), frame) ? h : null;
+    }
+
+    /// <summary>
+    /// A robust affine map from reference to frame, or null: the fallback where no homography has a plausible outline.
+    /// When the agreeing votes crowd into part of the card (the rest covered by a thumb, or a small card's positions
+    /// uncertain by a pixel), a homography bends the far corners wildly while an affine map keeps them sensible; the
+    /// alignment that follows refines it into the card's true perspective, and the acceptance is the same.
+    /// </summary>
+    private static Homography? FitAffine(CardTarget target, Size frame, Point2f[] reference, Point2f[] seen)
+    {
+        using Mat inliers = new();
+        using Mat? fit = Cv2.EstimateAffine2D(InputArray.Create(reference), InputArray.Create(seen), inliers,
+            RobustEstimationAlgorithms.RANSAC, AcceptanceRule.FeatureTolerance, 2000, 0.995, 10);
+        if (fit is null || fit.Empty() || inliers.Empty() || Cv2.CountNonZero(inliers) < AcceptanceRule.MinFeatureInliers)
+            return null;
+        var h = new Homography([fit.At<double>(0, 0), fit.At<double>(0, 1), fit.At<double>(0, 2),
+            fit.At<double>(1, 0), fit.At<double>(1, 1), fit.At<double>(1, 2), 0, 0, 1]);
         return CardQuad.IsPlausible(target, CardQuad.Corners(target, h), frame) ? h : null;
     }
 

@@ -4,13 +4,23 @@ namespace Tavelin.Vision.Recognition;
 
 /// <summary>
 /// The per-frame recogniser: cards seen in the previous frame are followed by reference alignment; the rest of the
-/// frame (with the followed cards masked out) is searched for the other cards. Not thread-safe: one frame at a time.
+/// frame (with the followed cards masked out) is searched for the other cards. While every followed card is kept, that
+/// search runs only every <see cref="SearchInterval"/> frames: following costs a fraction of a search, and a card that
+/// joins the view is found a few frames later. Not thread-safe: one frame at a time.
 /// </summary>
 public sealed class CardRecogniser : IDisposable
 {
+    /// <summary>
+    /// While cards are followed, the rest of the frame is searched in one frame of this many (at 30 frames a second a
+    /// new card waits at most a tenth of a second); a frame with no followed card, or one that lost a card, is always
+    /// searched whole.
+    /// </summary>
+    public const int SearchInterval = 4;
+
     private readonly CardCatalogue _catalogue;
     private readonly CardDetector _detector;
     private readonly Dictionary<int, Homography> _tracked = new();
+    private int _framesSinceSearch;
 
     /// <summary>Recognises the cards of <paramref name="catalogue"/> (which stays owned by the caller).</summary>
     public CardRecogniser(CardCatalogue catalogue)
@@ -26,23 +36,32 @@ public sealed class CardRecogniser : IDisposable
     public int Threads { get => _detector.Threads; set => _detector.Threads = value; }
 
     /// <summary>Forgets every followed card, so the next frame is searched afresh.</summary>
-    public void Reset() => _tracked.Clear();
+    public void Reset()
+    {
+        _tracked.Clear();
+        _framesSinceSearch = 0;
+    }
 
     /// <summary>Processes one 8-bit grey frame and returns the cards seen in it.</summary>
     public List<CardObservation> Process(Mat frame)
     {
         var seen = new List<CardObservation>();
+        bool lostOne = false;
         foreach (var (card, previous) in _tracked.ToList())
         {
             var (detection, quality) = CardTracker.Track(_catalogue.Aligners[card], card, frame, previous);
             if (detection is null)
             {
                 _tracked.Remove(card);
+                lostOne = true;
                 continue;
             }
             _tracked[card] = detection.Homography;
             seen.Add(new CardObservation(detection, true, quality));
         }
+        if (seen.Count > 0 && !lostOne && ++_framesSinceSearch < SearchInterval)
+            return seen;
+        _framesSinceSearch = 0;
         using Mat? mask = seen.Count == 0 ? null : MaskOut(frame.Size(), seen);
         foreach (CardDetection detection in _detector.Detect(frame, mask, _tracked.Keys.ToHashSet()))
         {

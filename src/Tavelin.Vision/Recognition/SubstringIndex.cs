@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Tavelin.Vision.Recognition;
 
@@ -67,39 +69,64 @@ internal sealed class SubstringIndex
         int count = queries.Length / OrbDescriptor.Bytes;
         var results = new HammingMatch[count];
         Span<ulong> q = stackalloc ulong[4];
+        int[] met = ArrayPool<int>.Shared.Rent(1024);
         for (int k = 0; k < count; k++)
         {
             for (int w = 0; w < 4; w++)
                 q[w] = BitConverter.ToUInt64(queries, k * OrbDescriptor.Bytes + w * 8);
-            int best = horizon, bestEntry = -1, other = horizon;
+            // First gather the entries of all sixteen buckets and ask for their descriptors, so that the memory reads
+            // overlap instead of each waiting for the one before.
+            int n = 0;
             for (int t = 0; t < Tables; t++)
             {
-                int key = (int)(q[t >> 2] >> ((t & 3) * 16)) & 0xffff;
-                int bucket = t * Buckets + key;
-                for (int i = _offsets[bucket], end = _offsets[bucket + 1]; i < end; i++)
+                int bucket = t * Buckets + ((int)(q[t >> 2] >> ((t & 3) * 16)) & 0xffff);
+                int first = _offsets[bucket], length = _offsets[bucket + 1] - first;
+                if (n + length > met.Length)
                 {
-                    int e = _entries[i];
-                    int o = e * 4;
-                    int d = BitOperations.PopCount(q[0] ^ _words[o]) + BitOperations.PopCount(q[1] ^ _words[o + 1])
-                        + BitOperations.PopCount(q[2] ^ _words[o + 2]) + BitOperations.PopCount(q[3] ^ _words[o + 3]);
-                    if (d >= other)
-                        continue;
-                    if (d < best)
-                    {
-                        if (bestEntry >= 0 && _owner[bestEntry] != _owner[e])
-                            other = best;
-                        best = d;
-                        bestEntry = e;
-                    }
-                    else if (_owner[bestEntry] != _owner[e])
-                    {
-                        other = d;
-                    }
+                    int[] larger = ArrayPool<int>.Shared.Rent(Math.Max(met.Length * 2, n + length));
+                    met.AsSpan(0, n).CopyTo(larger);
+                    ArrayPool<int>.Shared.Return(met);
+                    met = larger;
+                }
+                _entries.AsSpan(first, length).CopyTo(met.AsSpan(n));
+                n += length;
+            }
+            Prefetch(met, n);
+            int best = horizon, bestEntry = -1, other = horizon;
+            for (int i = 0; i < n; i++)
+            {
+                int e = met[i];
+                int o = e * 4;
+                int d = BitOperations.PopCount(q[0] ^ _words[o]) + BitOperations.PopCount(q[1] ^ _words[o + 1])
+                    + BitOperations.PopCount(q[2] ^ _words[o + 2]) + BitOperations.PopCount(q[3] ^ _words[o + 3]);
+                if (d >= other)
+                    continue;
+                if (d < best)
+                {
+                    if (bestEntry >= 0 && _owner[bestEntry] != _owner[e])
+                        other = best;
+                    best = d;
+                    bestEntry = e;
+                }
+                else if (_owner[bestEntry] != _owner[e])
+                {
+                    other = d;
                 }
             }
             results[k] = new HammingMatch(bestEntry, best, other);
         }
+        ArrayPool<int>.Shared.Return(met);
         return results;
+    }
+
+    /// <summary>Asks the processor to bring the descriptors of the <paramref name="count"/> entries met into its cache.</summary>
+    private unsafe void Prefetch(int[] met, int count)
+    {
+        if (!Sse.IsSupported)
+            return;
+        fixed (ulong* words = _words)
+            for (int i = 0; i < count; i++)
+                Sse.Prefetch0(words + met[i] * 4);
     }
 
     private int Substring(int entry, int table) => (int)(_words[entry * 4 + (table >> 2)] >> ((table & 3) * 16)) & 0xffff;

@@ -91,19 +91,7 @@ public static class LPMenuScene
         screen.AddComponent<Image>().Color = Palette.Navy with { W = 0.88f };
         UiKit.PictureAt("Logo", screen.Transform, "UI/logo", Centre, new Vector2(0, 120), new Vector2(890, 300)).RaycastTarget = false;
 
-        var bar = UiKit.Centred(Ui.CreateObject("LoadingBar", screen.Transform).AddComponent<Image>(), Centre,
-            new Vector2(0, -120), new Vector2(900, 64));
-        bar.Sprite = UiSprites.RoundedRect(32);
-        bar.Color = Palette.White;
-        bar.RaycastTarget = false;
-        var fill = Ui.CreateObject("Fill", bar.Transform).AddComponent<Image>();
-        fill.Sprite = UiSprites.RoundedRect(32);
-        fill.Color = Palette.Sun;
-        fill.RaycastTarget = false;
-        fill.RectTransform.SizeDelta = Vector2.Zero;
-        // Nothing on the bar catches the pointer, so the child cannot drag it; the screen behind takes the clicks.
-        var slider = bar.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill.RectTransform;
+        var slider = UiKit.LoadingBar("LoadingBar", screen.Transform, new Vector2(0, -120), Palette.Sun);
         screen.SetActive(false);
         return (screen, slider);
     }

@@ -146,17 +146,7 @@ internal static class MainMenuUi
         star.RaycastTarget = false;
         star.GameObject.AddComponent<Spin>();
 
-        var bar = UiKit.Centred(Ui.CreateObject("Loading", panel.Transform).AddComponent<Image>(), Centre, new Vector2(0, -250), new Vector2(900, 64));
-        bar.Sprite = UiSprites.RoundedRect(32);
-        bar.Color = Palette.White;
-        bar.RaycastTarget = false;
-        var fill = Ui.CreateObject("Fill", bar.Transform).AddComponent<Image>();
-        fill.Sprite = UiSprites.RoundedRect(32);
-        fill.Color = Palette.Leaf;
-        fill.RaycastTarget = false;
-        var slider = bar.GameObject.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.FillRect = fill.RectTransform;
+        var slider = UiKit.LoadingBar("Loading", panel.Transform, new Vector2(0, -250), Palette.Leaf);
         panel.SetActive(false);
         return (panel, slider);
     }

@@ -130,6 +130,28 @@ public static class UiKit
         go.Rect().Stretch();
         return go;
     }
+
+    /// <summary>
+    /// A loading bar: a white rounded track with a fill of <paramref name="fillColour"/>, driven by the returned slider's
+    /// value. Nothing on it catches the pointer, so a child cannot drag it; the screen behind takes the clicks.
+    /// </summary>
+    public static Slider LoadingBar(string name, Transform parent, Vector2 centre, Vector4 fillColour)
+    {
+        var bar = Centred(Ui.CreateObject(name, parent).AddComponent<Image>(), new Vector2(0.5f, 0.5f), centre, new Vector2(900, 64));
+        bar.Sprite = UiSprites.RoundedRect(32);
+        bar.Color = Palette.White;
+        bar.RaycastTarget = false;
+        var fill = Ui.CreateObject("Fill", bar.Transform).AddComponent<Image>();
+        fill.Sprite = UiSprites.RoundedRect(32);
+        fill.Color = fillColour;
+        fill.RaycastTarget = false;
+        fill.RectTransform.SizeDelta = Vector2.Zero;
+        var slider = bar.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.FillRect = fill.RectTransform;
+        return slider;
+    }
+
 }
 
 /// <summary>The button click every control answers with.</summary>

@@ -64,7 +64,9 @@ if (!RaylibWindow.DisplayAvailable)
 }
 Tavelin.App.AR.ViewerSession.CameraChoice = options.Camera;
 
-using var window = RaylibWindow.Open(new WindowOptions(options.Width ?? 1280, options.Height ?? 800));
+// The default size shrinks to fit a small screen; a size given on the command line is kept as it is.
+using var window = RaylibWindow.Open(new WindowOptions(
+    options.Width ?? 1280, options.Height ?? 800, FitToMonitor: options.Width is null));
 var audio = RaylibAudioDevice.Open();
 runtime.Audio = audio;
 using (var host = new RaylibHost(runtime, platform))

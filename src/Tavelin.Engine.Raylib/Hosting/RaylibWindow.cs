@@ -32,9 +32,21 @@ public sealed class RaylibWindow : IDisposable
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         SetWindowMinSize(320, 240);
+        if (options.FitToMonitor) FitToMonitor();
         SetExitKey(KeyboardKey.Null);
         _open = new RaylibWindow();
         return _open;
+    }
+
+    private static void FitToMonitor()
+    {
+        int monitor = GetCurrentMonitor();
+        int monitorWidth = GetMonitorWidth(monitor), monitorHeight = GetMonitorHeight(monitor);
+        var (width, height) = WindowFit.Fit(GetScreenWidth(), GetScreenHeight(), monitorWidth, monitorHeight);
+        if (width == GetScreenWidth() && height == GetScreenHeight()) return;
+        SetWindowSize(width, height);
+        var origin = GetMonitorPosition(monitor);
+        SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
     }
 
     /// <summary>Drawing-area width in pixels.</summary>

@@ -5,4 +5,7 @@ namespace Tavelin.Engine.Raylib;
 /// <param name="Height">Drawing-area height in pixels.</param>
 /// <param name="Title">Window title.</param>
 /// <param name="Hidden">True for a window that renders but is never shown (window tests).</param>
-public sealed record WindowOptions(int Width = 1280, int Height = 800, string Title = "Tavelin", bool Hidden = false);
+/// <param name="FitToMonitor">True to shrink the window, keeping its shape, when it would not fit on its monitor (the
+/// default size); false keeps the size exactly as asked.</param>
+public sealed record WindowOptions(
+    int Width = 1280, int Height = 800, string Title = "Tavelin", bool Hidden = false, bool FitToMonitor = false);

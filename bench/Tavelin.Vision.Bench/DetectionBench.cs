@@ -30,6 +30,7 @@ internal sealed class DetectionBench(CardCatalogue catalogue, int threads, bool 
     private readonly Dictionary<string, (Tally Ours, Tally Base)> _hard = new();
     private readonly List<double> _cornerHard = [];
     private int _hardFrames;
+    private readonly List<string> _wrongPairs = [];
     private int _wrongOurs, _wrongBase, _freeFrames, _freeOurs, _freeBase, _unknownFrames, _unknownOurs, _unknownBase;
 
     public void RunCardFrame(GeneratedFrame f, int card, bool singleCore)
@@ -49,6 +50,7 @@ internal sealed class DetectionBench(CardCatalogue catalogue, int threads, bool 
         bool oursWrong = ours.Any(d => d.Card != card), baseWrong = baseline.Any(d => d.Card != card);
         _wrongOurs += oursWrong ? 1 : 0;
         _wrongBase += baseWrong ? 1 : 0;
+        NoteWrong("main", card, ours.Select(d => d.Card));
         if (oursHit.Corners is not null) _cornerOurs.Add(Stats.CornerError(oursHit.Corners, f.Corners!));
         if (baseHit.Corners is not null) _cornerBase.Add(Stats.CornerError(baseHit.Corners, f.Corners!));
         void Count((Tally Ours, Tally Base) t)
@@ -72,6 +74,7 @@ internal sealed class DetectionBench(CardCatalogue catalogue, int threads, bool 
         bool oursWrong = ours.Any(d => d.Card != card), baseWrong = baseline.Any(d => d.Card != card);
         _wrongOurs += oursWrong ? 1 : 0;
         _wrongBase += baseWrong ? 1 : 0;
+        NoteWrong(row, card, ours.Select(d => d.Card));
         _hardFrames++;
         var hit = ours.FirstOrDefault(d => d.Card == card);
         if (hit.Corners is not null)
@@ -80,6 +83,13 @@ internal sealed class DetectionBench(CardCatalogue catalogue, int threads, bool 
             _hard[row] = t = (new Tally(), new Tally());
         t.Ours.Add(hit.Corners is not null, oursWrong);
         t.Base.Add(baseline.Any(d => d.Card == card), baseWrong);
+    }
+
+    /// <summary>Keeps which card was taken for which, to be listed with the count.</summary>
+    private void NoteWrong(string row, int card, IEnumerable<int> found)
+    {
+        foreach (int other in found.Where(c => c != card))
+            _wrongPairs.Add($"{catalogue.Targets[card].Name} taken for {catalogue.Targets[other].Name} ({row})");
     }
 
     public void RunEmptyFrame(GeneratedFrame f, bool unknownCard)
@@ -117,6 +127,8 @@ internal sealed class DetectionBench(CardCatalogue catalogue, int threads, bool 
                 Console.WriteLine($"{row.Name,-22}{Stats.Share(t.Ours.Recognised, t.Ours.Frames),-26}{Stats.Share(t.Base.Recognised, t.Base.Frames),-26}goal {row.Goal}");
         Console.WriteLine($"wrong card counts all {_all.Ours.Frames + _hardFrames} card frames; corner error of the hard rows, ours: median {Stats.Percentile(_cornerHard, 50):0.00} px, p95 {Stats.Percentile(_cornerHard, 95):0.00} px");
         Console.WriteLine($"{"wrong card",-22}{_wrongOurs,-26}{_wrongBase,-26}");
+        foreach (string pair in _wrongPairs)
+            Console.WriteLine($"  ours: {pair}");
         Console.WriteLine($"{"unknown card accepted",-22}{Stats.Share(_unknownOurs, _unknownFrames),-26}{Stats.Share(_unknownBase, _unknownFrames),-26}");
         Console.WriteLine($"{"card-free accepted",-22}{Stats.Share(_freeOurs, _freeFrames),-26}{Stats.Share(_freeBase, _freeFrames),-26}");
         Console.WriteLine($"corner error, ours: median {Stats.Percentile(_cornerOurs, 50):0.00} px, p95 {Stats.Percentile(_cornerOurs, 95):0.00} px; baseline: median {Stats.Percentile(_cornerBase, 50):0.00} px, p95 {Stats.Percentile(_cornerBase, 95):0.00} px");

@@ -39,8 +39,10 @@ public class VisualContentTests
             opaque += picture.GetPixel(x, y).Alpha > 128 ? 1 : 0;
         Assert.InRange(opaque / (128.0 * 128.0), 0.2, 0.9);
 
+        // The app's card is the 63 x 88 mm master at half of 300 dpi: what the recogniser enrols (400 px on the long side),
+        // the virtual camera films (260 px high at most) and the menus show, and no more.
         using var codec = SKCodec.Create(Path.Combine(Content, "Cards", name + ".png"));
-        Assert.Equal((744, 1039), (codec.Info.Width, codec.Info.Height));
+        Assert.Equal((372, 520), (codec.Info.Width, codec.Info.Height));
         Assert.Equal(SKAlphaType.Opaque, codec.Info.AlphaType);
     }
 
@@ -61,16 +63,32 @@ public class VisualContentTests
         }
     }
 
-    /// <summary>A note page, then every card eight to a page, with no page of one lonely card.</summary>
+    /// <summary>
+    /// A note page, then every card eight to a page on landscape A4, with no page of one lonely card; the cards are
+    /// vectors, their pictures the only images (one JPEG each), so the print master is sharp and small.
+    /// </summary>
     [Fact]
-    public void PrintableSheetIsAPdfWithoutDates()
+    public void PrintableSheetIsAVectorPdfWithoutDates()
     {
         var bytes = File.ReadAllBytes(Path.Combine(Content, "Cards", "sheet.pdf"));
         Assert.Equal("%PDF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
         var text = System.Text.Encoding.Latin1.GetString(bytes);
         Assert.DoesNotContain("/CreationDate", text);
-        Assert.Equal(1 + (Names.Count + 7) / 8, Regex.Matches(text, @"/Type\s*/Page(?!s)").Count);
+        Assert.DoesNotContain("/ModDate", text);
+        var pages = Regex.Matches(text, @"/Type\s*/Page(?!s)").Count;
+        Assert.Equal(1 + (Names.Count + 7) / 8, pages);
         Assert.NotEqual(1, Names.Count % 8);
+        var boxes = Regex.Matches(text, @"/MediaBox\s*\[\s*0\s+0\s+([\d.]+)\s+([\d.]+)\s*\]");
+        Assert.Equal(pages, boxes.Count);
+        Assert.All(boxes, b =>
+        {
+            Assert.InRange(double.Parse(b.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 841, 843);
+            Assert.InRange(double.Parse(b.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 594, 596);
+        });
+        var images = Regex.Matches(text, @"/Subtype\s*/Image[^>]*").Select(m => m.Value).ToList();
+        Assert.Equal(Names.Count, images.Count);
+        Assert.All(images, i => Assert.Contains("/DCTDecode", i));
+        Assert.InRange(bytes.Length, 1, 20_000_000);
     }
 
     [Theory]

@@ -8,6 +8,8 @@ switch (command)
 {
     case "visual":
         return VisualBuild.Run(root);
+    case "cards":
+        return CardBuild.Run(root, args.Length > 1 ? Path.GetFullPath(args[1]) : null);
     case "game-art":
         return GameArt.Run(root);
     case "sheets":
@@ -25,6 +27,6 @@ switch (command)
     case "speech-check":
         return Tavelin.Content.Audio.Speech.SpeechCheck.Run(root);
     default:
-        Console.Error.WriteLine("usage: Tavelin.Content <visual|game-art|sheets|text|fonts|audio|instructions|viewer-extras|speech-check>");
+        Console.Error.WriteLine("usage: Tavelin.Content <visual|cards [folder]|game-art|sheets|text|fonts|audio|instructions|viewer-extras|speech-check>");
         return 2;
 }

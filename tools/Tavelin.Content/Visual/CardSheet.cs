@@ -16,13 +16,16 @@ public static class CardSheet
     private const float MarkFromEdge = 5.5f * PointsPerMm, MarkFromBleed = 1 * PointsPerMm;
     private const int Columns = 4, Rows = 2;
 
-    /// <summary>Pixels of bleed around a card image at the cards' 300 dpi.</summary>
-    private static readonly int BleedPixels = (int)MathF.Round(3 / 25.4f * 300);
+    /// <summary>Master units (300 dpi pixels) per PDF point.</summary>
+    private const float MasterPerPoint = 300f / 72f;
 
-    /// <summary>Writes the PDF from the card PNGs, in alphabetical order. No dates are written, so rebuilds are identical.</summary>
-    public static void Write(string path, IReadOnlyList<CatalogueEntry> entries, Func<CatalogueEntry, string> cardFile)
+    /// <summary>
+    /// Writes the PDF, the cards in alphabetical order, each drawn as vectors (only its picture is an image), the same
+    /// drawing the app's card PNG is rasterised from. No dates are written, so rebuilds are identical.
+    /// </summary>
+    public static void Write(string path, IReadOnlyList<CardBuilder.Face> faces)
     {
-        var metadata = new SKDocumentPdfMetadata(300f, 80)
+        var metadata = new SKDocumentPdfMetadata(300f, 90)
         {
             Title = "Tavelin letter cards",
             Creator = "Tavelin content tool",
@@ -30,9 +33,7 @@ public static class CardSheet
             Creation = null,
             Modified = null,
         };
-        var cards = entries.OrderBy(e => e.Name, StringComparer.Ordinal).ToList();
-        var bled = new SKImage[cards.Count];
-        Parallel.For(0, cards.Count, i => bled[i] = WithBleed(cards[i], cardFile(cards[i])));
+        var cards = faces.OrderBy(f => f.Entry.Name, StringComparer.Ordinal).ToList();
         using var stream = File.Create(path);
         using var document = SKDocument.CreatePdf(stream, metadata);
         NotePage(document.BeginPage(PageWidth, PageHeight), cards.Count);
@@ -48,9 +49,14 @@ public static class CardSheet
             var onPage = Math.Min(Columns * Rows, cards.Count - first);
             for (var k = 0; k < onPage; k++)
             {
-                var x = left + k % Columns * cellWidth;
-                var y = top + k / Columns * cellHeight;
-                canvas.DrawImage(bled[first + k], SKRect.Create(x, y, cellWidth, cellHeight), new SKSamplingOptions(SKFilterMode.Linear));
+                var x = left + k % Columns * cellWidth + Bleed;
+                var y = top + k / Columns * cellHeight + Bleed;
+                canvas.Save();
+                canvas.Translate(x, y);
+                // The card is 63 x 88 mm; its master drawing is 744 x 1039 units, a hair off 300 dpi on each side.
+                canvas.Scale(CardWidth / CardBuilder.Width, CardHeight / CardBuilder.Height);
+                CardBuilder.Draw(canvas, cards[first + k], Bleed * MasterPerPoint);
+                canvas.Restore();
             }
             var usedColumns = Math.Min(Columns, onPage);
             var usedRows = (onPage + Columns - 1) / Columns;
@@ -58,21 +64,6 @@ public static class CardSheet
             document.EndPage();
         }
         document.Close();
-        foreach (var image in bled)
-            image.Dispose();
-    }
-
-    /// <summary>The card image inside a border of its own doodle pattern, as wide as the bleed.</summary>
-    private static SKImage WithBleed(CatalogueEntry entry, string cardFile)
-    {
-        using var card = SKBitmap.Decode(cardFile);
-        var info = new SKImageInfo(card.Width + 2 * BleedPixels, card.Height + 2 * BleedPixels, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info);
-        var canvas = surface.Canvas;
-        DoodleBackground.Draw(canvas, info.Width, info.Height, Seed.Of("bleed:" + entry.Name));
-        using var image = SKImage.FromBitmap(card);
-        canvas.DrawImage(image, BleedPixels, BleedPixels, new SKSamplingOptions(SKFilterMode.Nearest));
-        return surface.Snapshot();
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Tavelin.Content.Visual;
 
 /// <summary>
-/// Fills a canvas with a busy, high-contrast confetti and doodle pattern. The pattern comes from the seed alone, so
+/// Fills an area with a busy, high-contrast confetti and doodle pattern. The pattern comes from the seed alone, so
 /// every card gets its own and a rebuild gives the same one.
 /// </summary>
 public static class DoodleBackground
@@ -11,37 +11,77 @@ public static class DoodleBackground
     private enum Shape { Disc, Ring, Star, Triangle, Squiggle, Zigzag, Spiral, Plus, Confetti, Dots, Heart, Drop }
 
     /// <summary>Draws the pattern over the whole width x height area.</summary>
-    public static void Draw(SKCanvas canvas, int width, int height, int seed)
+    public static void Draw(SKCanvas canvas, int width, int height, int seed) => Draw(canvas, new SKRect(0, 0, width, height), seed, null);
+
+    /// <summary>The pale base colour the pattern of this seed lies on.</summary>
+    public static SKColor BaseColour(int seed)
+    {
+        var random = new Random(seed);
+        return Palette.Mix(Palette.Brights[random.Next(Palette.Brights.Length)], Palette.Cream, 0.55f);
+    }
+
+    /// <summary>
+    /// Draws the pattern over <paramref name="area"/>, its density per unit of area fixed; a doodle whose bounds
+    /// <paramref name="hidden"/> says are covered anyway is skipped (it still takes its random numbers, so the pattern does
+    /// not depend on what covers it), which keeps a vector print small.
+    /// </summary>
+    public static void Draw(SKCanvas canvas, SKRect area, int seed, Func<SKRect, bool>? hidden)
     {
         var random = new Random(seed);
         var baseColour = Palette.Mix(Palette.Brights[random.Next(Palette.Brights.Length)], Palette.Cream, 0.55f);
-        canvas.Clear(baseColour);
-        var area = width * height / (744f * 1039f);
-        Speckle(canvas, random, width, height, (int)(5000 * area), baseColour);
-        DrawLayer(canvas, random, width, height, (int)(160 * area), 45, 110);
-        DrawLayer(canvas, random, width, height, (int)(850 * area), 16, 46);
-        DrawLayer(canvas, random, width, height, (int)(1400 * area), 4, 12);
+        using (var paint = new SKPaint { Color = baseColour })
+            canvas.DrawRect(area, paint);
+        var scale = area.Width * area.Height / (744f * 1039f);
+        var layer = new Layer(canvas, random, area, hidden ?? (_ => false));
+        Speckle(layer, (int)(SpeckleCount * scale), baseColour);
+        DrawLayer(layer, (int)(BigCount * scale), 45, 110);
+        DrawLayer(layer, (int)(MiddleCount * scale), 16, 46);
+        DrawLayer(layer, (int)(SmallCount * scale), 4, 12);
     }
 
+    /// <summary>
+    /// Doodles are placed on whole units (0.085 mm on a card: nothing one sees, and a vector print writes short numbers).
+    /// </summary>
+    private const float DoodleSteps = 1;
+
+    /// <summary>Counts per card area: fine dashes, then big, middle and small doodles.</summary>
+    private const int SpeckleCount = 5000, BigCount = 240, MiddleCount = 850, SmallCount = 1400;
+
+    private sealed record Layer(SKCanvas Canvas, Random Random, SKRect Area, Func<SKRect, bool> Hidden);
+
     /// <summary>Fine dashes in darker and lighter tints of the base, so no gap between doodles is flat.</summary>
-    private static void Speckle(SKCanvas canvas, Random random, int width, int height, int count, SKColor baseColour)
+    private static void Speckle(Layer layer, int count, SKColor baseColour)
     {
+        var (canvas, random, area) = (layer.Canvas, layer.Random, layer.Area);
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeWidth = 3 };
         var dark = Palette.Mix(baseColour, Palette.Navy, 0.35f);
         var light = Palette.Mix(baseColour, SKColors.White, 0.6f);
+        // The dashes never cross each other's colour in a way one would see, so each tint is one path: a small print.
+        using var darkDashes = new SKPathBuilder();
+        using var lightDashes = new SKPathBuilder();
         for (var i = 0; i < count; i++)
         {
-            var x = (float)random.NextDouble() * width;
-            var y = (float)random.NextDouble() * height;
+            var x = area.Left + (float)random.NextDouble() * area.Width;
+            var y = area.Top + (float)random.NextDouble() * area.Height;
             var a = (float)random.NextDouble() * MathF.PI;
             var l = 3 + (float)random.NextDouble() * 6;
-            paint.Color = random.Next(2) == 0 ? dark : light;
-            canvas.DrawLine(x, y, x + MathF.Cos(a) * l, y + MathF.Sin(a) * l, paint);
+            var dashes = random.Next(2) == 0 ? darkDashes : lightDashes;
+            if (layer.Hidden(new SKRect(x - 12, y - 12, x + 12, y + 12)))
+                continue;
+            dashes.MoveTo(MathF.Round(x * DoodleSteps) / DoodleSteps, MathF.Round(y * DoodleSteps) / DoodleSteps);
+            dashes.LineTo(MathF.Round((x + MathF.Cos(a) * l) * DoodleSteps) / DoodleSteps, MathF.Round((y + MathF.Sin(a) * l) * DoodleSteps) / DoodleSteps);
         }
+        paint.Color = dark;
+        using (var path = darkDashes.Detach())
+            canvas.DrawPath(path, paint);
+        paint.Color = light;
+        using (var path = lightDashes.Detach())
+            canvas.DrawPath(path, paint);
     }
 
-    private static void DrawLayer(SKCanvas canvas, Random random, int width, int height, int count, float minSize, float maxSize)
+    private static void DrawLayer(Layer layer, int count, float minSize, float maxSize)
     {
+        var (canvas, random, area) = (layer.Canvas, layer.Random, layer.Area);
         using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
         using var outline = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, Color = Palette.Navy, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
         using var line = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
@@ -49,24 +89,27 @@ public static class DoodleBackground
         for (var i = 0; i < count; i++)
         {
             var size = minSize + (float)random.NextDouble() * (maxSize - minSize);
-            var x = (float)random.NextDouble() * (width + size) - size / 2;
-            var y = (float)random.NextDouble() * (height + size) - size / 2;
+            var x = area.Left + (float)random.NextDouble() * (area.Width + size) - size / 2;
+            var y = area.Top + (float)random.NextDouble() * (area.Height + size) - size / 2;
             var angle = (float)random.NextDouble() * 360f;
             var colour = random.Next(9) == 0 ? Palette.Cream : Palette.Brights[random.Next(Palette.Brights.Length)];
             if (random.Next(14) == 0)
                 colour = Palette.Navy;
             fill.Color = colour;
             line.Color = colour;
-            outline.StrokeWidth = Math.Max(1.5f, size * 0.09f);
-            line.StrokeWidth = Math.Max(2f, size * 0.16f);
+            // Widths in half units: each width is a graphics state of its own in a PDF.
+            outline.StrokeWidth = VectorPaths.Half(Math.Max(1.5f, size * 0.09f));
+            line.StrokeWidth = VectorPaths.Half(Math.Max(2f, size * 0.16f));
             var shape = shapes[random.Next(shapes.Length)];
-            canvas.Save();
-            canvas.Translate(x, y);
-            canvas.RotateDegrees(angle);
-            using var path = Build(shape, size, random);
+            using var shapePath = Build(shape, size, random);
+            // A shape reaches at most its size (plus its stroke) from its centre, whichever way it is turned.
+            var reach = size * 0.8f + 6;
+            if (layer.Hidden(new SKRect(x - reach, y - reach, x + reach, y + reach)))
+                continue;
+            using var path = VectorPaths.Clean(shapePath, SKMatrix.CreateRotationDegrees(angle).PostConcat(SKMatrix.CreateTranslation(x, y)), DoodleSteps);
             if (shape is Shape.Squiggle or Shape.Zigzag or Shape.Spiral)
             {
-                outline.StrokeWidth = line.StrokeWidth + Math.Max(2f, size * 0.1f);
+                outline.StrokeWidth = line.StrokeWidth + VectorPaths.Half(Math.Max(2f, size * 0.1f));
                 canvas.DrawPath(path, outline);
                 canvas.DrawPath(path, line);
             }
@@ -76,7 +119,6 @@ public static class DoodleBackground
                 if (colour != Palette.Navy)
                     canvas.DrawPath(path, outline);
             }
-            canvas.Restore();
         }
     }
 

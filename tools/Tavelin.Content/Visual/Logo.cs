@@ -36,17 +36,4 @@ public static class Logo
 
     /// <summary>Width of the word mark at the given size.</summary>
     public static float WordWidth(float size) => "Tavelin".Sum(c => Fonts.Measure(c.ToString(), size) + size * 0.02f);
-
-    /// <summary>The small badge shared by all cards: a white pill holding the word mark, right-aligned at the anchor.</summary>
-    public static void DrawBadge(SKCanvas canvas, SKPoint topRight, float size)
-    {
-        var width = WordWidth(size) + size * 0.9f;
-        var pill = new SKRect(topRight.X - width, topRight.Y, topRight.X, topRight.Y + size * 1.35f);
-        using var paint = new SKPaint { IsAntialias = true, Color = Palette.Navy };
-        canvas.DrawRoundRect(pill, pill.Height / 2, pill.Height / 2, paint);
-        pill.Inflate(-3, -3);
-        paint.Color = SKColors.White;
-        canvas.DrawRoundRect(pill, pill.Height / 2, pill.Height / 2, paint);
-        DrawWord(canvas, pill.Left + size * 0.42f, pill.MidY + size * 0.33f, size);
-    }
 }

@@ -21,14 +21,13 @@ public static class VisualBuild
         Console.WriteLine($"pictures, cards and models for {entries.Count} objects");
         Directory.CreateDirectory(Path.Combine(content, "Models", "Textures"));
         var reports = new string[entries.Count];
-        var passed = new bool[entries.Count];
+        var faces = new CardBuilder.Face[entries.Count];
         Parallel.For(0, entries.Count, i =>
         {
             var entry = entries[i];
             using var picture = PictureBuilder.Build(emoji.Svg(entry.Source, entry.Name), entry.Name);
             Imaging.SavePng(picture, Path.Combine(content, "Edit", entry.Name + ".png"));
-            using var card = CardBuilder.Build(entry, picture);
-            Imaging.SavePng(card, Path.Combine(content, "Cards", entry.Name + ".png"));
+            faces[i] = CardBuilder.Prepare(entry, picture);
             using var texture = TextureBleed.Make(picture);
             Imaging.SavePng(texture, Path.Combine(content, "Models", "Textures", entry.Name + ".png"));
             var extra = extras.GetValueOrDefault(entry.Name);
@@ -43,20 +42,19 @@ public static class VisualBuild
             ModelFile.Parse(json);
             File.WriteAllText(Path.Combine(content, "Models", entry.Name + ".model"), json);
             var vertices = model.Parts.Sum(p => p.Meshes.Sum(m => m.VertexCount));
-            var (corners, coverage) = FeatureGate.Measure(card);
-            passed[i] = corners >= FeatureGate.MinCorners && coverage >= FeatureGate.MinCoverage;
-            reports[i] = $"  {entry.Name,-11} corners {corners,5} coverage {coverage:P0}  model {vertices} vertices {json.Length / 1024} KB{(passed[i] ? "" : "  BELOW GATE")}";
+            reports[i] = $"  {entry.Name,-11} model {vertices} vertices {json.Length / 1024} KB";
         });
-        CardSheet.Write(Path.Combine(content, "Cards", "sheet.pdf"), entries, e => Path.Combine(content, "Cards", e.Name + ".png"));
+        var cardReport = new List<string>();
+        var failures = CardBuild.Write(Path.Combine(content, "Cards"), faces, cardReport.Add);
+        foreach (var face in faces)
+            face.Dispose();
         Console.WriteLine("UI art");
         UiArt.Build(content, emoji);
         LanguageBadges.Build(content);
         GearButton.Build(content);
         GameArt.Run(root);
-        foreach (var line in reports)
+        foreach (var line in reports.Concat(cardReport))
             Console.WriteLine(line);
-        var failures = passed.Count(p => !p);
-        Console.WriteLine(failures == 0 ? "all cards pass the feature gate" : $"{failures} cards below the feature gate");
         return failures == 0 ? 0 : 1;
     }
 }

@@ -110,9 +110,9 @@ internal static unsafe class RawLoop
     private static (List<Mesh> Meshes, Material Material) LoadSun(Shader shader)
     {
         var content = Engine.ContentPaths.Root;
-        var model = Engine.Assets.ModelFile.Parse(File.ReadAllText(Path.Combine(content, "Models", "sun.model")));
+        var model = Engine.Assets.ModelFile.Load(Path.Combine(content, "Models", "sun.glb"));
         var meshes = new List<Mesh>();
-        string? texture = null;
+        Engine.Assets.ModelImage? texture = null;
         foreach (var part in model.Parts)
             foreach (var m in part.Meshes)
             {
@@ -141,8 +141,9 @@ internal static unsafe class RawLoop
             }
         var material = LoadMaterialDefault();
         material.Shader = shader;
-        material.Maps[0].Texture = texture is null ? LoadTextureFromImage(GenImageColor(4, 4, Color.White))
-            : LoadTexture(Path.Combine(content, texture + ".png"));
+        var picture = texture is null ? GenImageColor(4, 4, Color.White) : LoadImageFromMemory(".png", texture.Encoded());
+        material.Maps[0].Texture = LoadTextureFromImage(picture);
+        UnloadImage(picture);
         material.Maps[0].Color = Color.White;
         return (meshes, material);
     }

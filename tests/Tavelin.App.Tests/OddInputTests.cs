@@ -83,4 +83,33 @@ public sealed class OddInputTests
         Assert.Equal(["Text/catalogue line 4: 'sun' is listed twice; skipped.",
                       "Text/catalogue line 6: 'Apple!' is not a lower-case word; skipped."], logs);
     }
+
+    [Fact]
+    public void A_broken_or_missing_model_file_is_logged_with_its_reason_and_read_as_no_model()
+    {
+        using var host = new HeadlessHost();
+        var dir = Directory.CreateTempSubdirectory("tavelin-models").FullName;
+        try
+        {
+            var sun = File.ReadAllBytes(Path.Combine(ContentPaths.Root, "Models", "sun.glb"));
+            var cases = new (string File, byte[]? Bytes, string Reason)[]
+            {
+                ("words.glb", "not a model"u8.ToArray(), "not a readable glTF binary"),
+                ("cut.glb", sun[..(sun.Length / 2)], "not a readable glTF binary"),
+                ("gone.glb", null, "gone.glb"),
+            };
+            foreach (var (file, bytes, reason) in cases)
+            {
+                var path = Path.Combine(dir, file);
+                if (bytes is not null) File.WriteAllBytes(path, bytes);
+                Assert.Null(ObjectTemplates.ReadModel(path));
+                Assert.Contains(host.Logs, l => l.Contains($"Model {path} could not be loaded") && l.Contains(reason));
+            }
+            Assert.NotNull(ObjectTemplates.ReadModel(Path.Combine(ContentPaths.Root, "Models", "sun.glb")));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

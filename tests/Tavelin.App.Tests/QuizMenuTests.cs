@@ -35,11 +35,21 @@ public class QuizMenuTests
         Assert.True(q.Menu.loadingPanel!.ActiveSelf);
         Assert.Contains("Loading Matching: 0", q.Host.Logs);
         // Half of the preparation, which fills the first 0.8 of a load's progress.
-        Assert.True(q.Host.StepUntil(() => Math.Abs(q.Menu.loadingBar!.Value - 0.4f) < 1e-4f, 30f));
+        Assert.True(StepWhileLoading(q, () => Math.Abs(q.Menu.loadingBar!.Value - 0.4f) < 1e-4f));
         Assert.Equal(LPMenuScene.Name, SceneManager.ActiveSceneName);
         gate.Set();
-        Assert.True(q.Host.StepUntil(() => SceneManager.ActiveSceneName == "Matching", 30f));
+        Assert.True(StepWhileLoading(q, () => SceneManager.ActiveSceneName == "Matching"));
     }
+
+    // The preparation runs on a worker thread, which a busy machine may start late: frames are stepped until the
+    // condition holds or 30 s of real time have passed, however few game seconds that is.
+    private static bool StepWhileLoading(LetterQuiz q, Func<bool> condition) =>
+        SpinWait.SpinUntil(() =>
+        {
+            if (condition()) return true;
+            q.Host.Step();
+            return condition();
+        }, TimeSpan.FromSeconds(30));
 
     [Theory]
     [InlineData(LPMenuScene.Name)]

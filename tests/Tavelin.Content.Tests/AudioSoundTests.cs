@@ -1,4 +1,4 @@
-using System.Text.RegularExpressions;
+using Tavelin.Engine.Assets;
 
 namespace Tavelin.Content.Tests;
 
@@ -13,7 +13,7 @@ public class AudioSoundTests
     ];
 
     private static readonly string[] InterfaceSounds =
-        ["found", "praise1", "praise2", "praise3", "wrong", "star", "trophy", "celebration", "trophy_out", "match", "touch", "click", "shutter"];
+        ["found", "praise1", "praise2", "praise3", "wrong", "star", "trophy", "celebration", "trophy_out", "match", "click", "shutter"];
 
     [Fact]
     public void EffectLibraryHoldsExactlyTheKindsTheModelsUse()
@@ -25,9 +25,10 @@ public class AudioSoundTests
     [Fact]
     public void EverySoundAnObjectModelNamesExists()
     {
-        var models = Directory.EnumerateFiles(Path.Combine(TextContentFiles.Content, "Models"), "*.model").ToList();
+        var models = Directory.EnumerateFiles(Path.Combine(TextContentFiles.Content, "Models"), "*.glb").ToList();
         Assert.NotEmpty(models);
-        var named = models.SelectMany(m => Regex.Matches(File.ReadAllText(m), "\"sound\"\\s*:\\s*\"([^\"]+)\"").Select(x => (Model: Path.GetFileName(m), Sound: x.Groups[1].Value)));
+        var named = models.Select(m => (Name: Path.GetFileName(m), File: ModelFile.Load(m)))
+            .SelectMany(m => m.File.Entries.Append(m.File.Idle).Where(e => e.Sound is not null).Select(e => (Model: m.Name, Sound: e.Sound!)));
         foreach (var (model, sound) in named)
             Assert.True(File.Exists(Path.Combine(TextContentFiles.Content, sound + ".ogg")), $"{model} plays {sound}, which has no .ogg");
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 using SkiaSharp;
+using Tavelin.Engine;
 using Tavelin.Engine.Assets;
 
 namespace Tavelin.Content.Tests;
@@ -95,7 +96,7 @@ public class VisualContentTests
     [MemberData(nameof(Objects))]
     public void ModelParsesAndReferencesExistingContent(string name)
     {
-        var model = ModelFile.Parse(File.ReadAllText(Path.Combine(Content, "Models", name + ".model")));
+        var model = ModelFile.Load(Path.Combine(Content, "Models", name + ".glb"));
 
         Assert.Equal(name, model.Name);
         Assert.Equal("root", model.Parts[0].Name);
@@ -109,10 +110,11 @@ public class VisualContentTests
             Assert.Contains(entry.Sound["Sounds/Effects/".Length..], EffectSounds);
             Assert.True(File.Exists(Path.Combine(Content, entry.Sound + ".ogg")), $"{entry.Sound}.ogg is missing");
         }
-        foreach (var mesh in model.Parts.SelectMany(p => p.Meshes))
+        foreach (var texture in model.Parts.SelectMany(p => p.Meshes).Select(m => m.Texture).Distinct())
         {
-            if (mesh.Texture != null)
-                Assert.True(File.Exists(Path.Combine(Content, mesh.Texture + ".png")), $"{mesh.Texture}.png is missing");
+            Assert.NotNull(texture);
+            using var picture = SKBitmap.Decode(texture.Encoded());
+            Assert.True(picture is { Width: 512, Height: 512 }, $"{texture.Name} is not a 512 px picture");
         }
     }
 
@@ -120,7 +122,7 @@ public class VisualContentTests
     [MemberData(nameof(Objects))]
     public void ModelStandsOnItsOriginWithRealDepthAndOutwardFacingTriangles(string name)
     {
-        var model = ModelFile.Parse(File.ReadAllText(Path.Combine(Content, "Models", name + ".model")));
+        var model = ModelFile.Load(Path.Combine(Content, "Models", name + ".glb"));
         var world = RestPose(model);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -161,7 +163,7 @@ public class VisualContentTests
     [MemberData(nameof(Objects))]
     public void EveryClipStartsAndEndsAtTheRestPose(string name)
     {
-        var model = ModelFile.Parse(File.ReadAllText(Path.Combine(Content, "Models", name + ".model")));
+        var model = ModelFile.Load(Path.Combine(Content, "Models", name + ".glb"));
         foreach (var clip in model.Clips)
         foreach (var track in clip.Tracks)
         {
@@ -174,23 +176,48 @@ public class VisualContentTests
             };
             foreach (var value in new[] { track.Values[0], track.Values[^1] })
             {
-                var offset = value - rest;
-                if (track.Property == ModelTrackProperty.Rotation)
-                    offset = new Vector3(offset.X % 360, offset.Y % 360, offset.Z % 360);
-                Assert.True(offset.Length() < 1e-3f, $"{clip.Name} {track.Part}.{track.Property} starts or ends at {value}, not at rest {rest}");
+                var atRest = track.Property == ModelTrackProperty.Rotation
+                    ? MathF.Abs(Quaternion.Dot(Rotations.Euler(value), Rotations.Euler(rest))) > 1 - 1e-6f
+                    : (value - rest).Length() < 1e-3f;
+                Assert.True(atRest, $"{clip.Name} {track.Part}.{track.Property} starts or ends at {value}, not at rest {rest}");
             }
             Assert.Equal(0, track.Times[0]);
             Assert.Equal(clip.Length, track.Times[^1], 3);
         }
     }
 
+    /// <summary>
+    /// Rotations play as quaternions taking the shorter way between keys, so a whole turn needs keys in between: a spin
+    /// keyed only at 0° and 360° would not move.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Objects))]
+    public void EveryWholeTurnClipReallyTurnsItsPivot(string name)
+    {
+        var model = ModelFile.Load(Path.Combine(Content, "Models", name + ".glb"));
+        foreach (var clip in model.Clips.Where(c => WholeTurns.Any(k => c.Name == $"{name}_{k}")))
+        {
+            var track = clip.Tracks.Single(t => t.Part == "pivot" && t.Property == ModelTrackProperty.Rotation);
+            var turned = 0f;
+            for (var i = 1; i < track.Values.Length; i++)
+            {
+                var dot = MathF.Abs(Quaternion.Dot(Rotations.Euler(track.Values[i - 1]), Rotations.Euler(track.Values[i])));
+                var step = 2 * MathF.Acos(Math.Min(1f, dot)) * 180 / MathF.PI;
+                Assert.True(step < 90, $"{clip.Name} turns {step:F0}° between two keys");
+                turned += step;
+            }
+            Assert.True(turned > 350, $"{clip.Name} turns its pivot only {turned:F0}°");
+        }
+    }
+
+    private static readonly string[] WholeTurns = ["spin", "spinjump", "flip", "twirl", "turn", "yoyo"];
+
     private static Dictionary<string, Matrix4x4> RestPose(ModelFile model)
     {
         var world = new Dictionary<string, Matrix4x4>();
         foreach (var part in model.Parts)
         {
-            var r = part.Rotation * (MathF.PI / 180);
-            var local = Matrix4x4.CreateScale(part.Scale) * Matrix4x4.CreateRotationZ(r.Z) * Matrix4x4.CreateRotationX(r.X) * Matrix4x4.CreateRotationY(r.Y)
+            var local = Matrix4x4.CreateScale(part.Scale) * Matrix4x4.CreateFromQuaternion(Rotations.Euler(part.Rotation))
                         * Matrix4x4.CreateTranslation(part.Position);
             world[part.Name] = part.Parent == null ? local : local * world[part.Parent];
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Tavelin.Engine.Animation;
 using Tavelin.Engine.Assets;
 
@@ -11,60 +10,37 @@ public sealed class ModelBuilderTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static string Triangle(float size)
+    private static readonly uint[] Indices = [0, 1, 2];
+
+    private static float[] Triangle(float size) =>
+        new[] { (0f, 0f), (0f, size), (size, 0f) }.SelectMany(p => new[] { p.Item1, p.Item2, 0f, 0f, 0f, -1f, p.Item1, p.Item2, 1f, 1f, 1f, 1f }).ToArray();
+
+    private static ModelImage Picture(string name) => new(name, ResourcesTestContent.EncodePng(1, 1, [200, 100, 50, 255]));
+
+    private static ModelFile Cat()
     {
-        var floats = new List<float>();
-        foreach (var (x, y) in new[] { (0f, 0f), (0f, size), (size, 0f) })
-            floats.AddRange(new[] { x, y, 0f, 0f, 0f, -1f, x, y, 1f, 1f, 1f, 1f });
-        return Convert.ToBase64String(floats.SelectMany(BitConverter.GetBytes).ToArray());
+        var cat = Picture("cat");
+        var whiskers = Picture("whiskers");
+        ModelPart[] parts =
+        [
+            new("body", null, new Vector3(0, 1, 0), new Vector3(0, 90, 0), Vector3.One, [new ModelMesh(cat, Triangle(1), Indices)]),
+            new("tail", "body", new Vector3(0, 0, -1), Vector3.Zero, new Vector3(2), [new ModelMesh(cat, Triangle(0.5f), Indices), new ModelMesh(null, Triangle(0.25f), Indices)]),
+            new("whisker", null, Vector3.Zero, Vector3.Zero, Vector3.One, [new ModelMesh(whiskers, Triangle(0.1f), Indices)]),
+        ];
+        ModelClip[] clips =
+        [
+            new("idle", 1, true, [new ModelTrack("tail", ModelTrackProperty.Rotation, [0, 1], [Vector3.Zero, new Vector3(0, 0, 40)], ModelInterpolation.Linear)]),
+            new("jump", 0.5f, false, [new ModelTrack("body", ModelTrackProperty.Position, [0, 0.5f], [new Vector3(0, 1, 0), new Vector3(0, 3, 0)], ModelInterpolation.Smooth)]),
+        ];
+        return new ModelFile(ModelFile.CurrentFormat, "cat", new ModelSceneValues(0.5f, 2, 0.1f, new Vector3(0, 180, 0)), parts, clips, "idle",
+            new ModelAnimationEntry("Idle", "idle", 0, null, true), [new ModelAnimationEntry("Jump", "jump", 2, "Sounds/meow", false)]);
     }
-
-    private static readonly string Indices = Convert.ToBase64String(new uint[] { 0, 1, 2 }.SelectMany(BitConverter.GetBytes).ToArray());
-
-    private static string CatJson() => JsonSerializer.Serialize(new
-    {
-        format = 1,
-        name = "cat",
-        scene = new { scaleMin = 0.5, scaleMax = 2, offset = 0.1, targetLostRot = new[] { 0, 180, 0 } },
-        parts = new object[]
-        {
-            new { name = "body", parent = (string?)null, position = new[] { 0, 1, 0 }, rotation = new[] { 0, 90, 0 }, scale = new[] { 1, 1, 1 },
-                meshes = new object[] { new { texture = "Models/cat.png", vertices = Triangle(1), indices = Indices } } },
-            new { name = "tail", parent = "body", position = new[] { 0, 0, -1 }, rotation = new[] { 0, 0, 0 }, scale = new[] { 2, 2, 2 },
-                meshes = new object[]
-                {
-                    new { texture = "Models/cat.png", vertices = Triangle(0.5f), indices = Indices },
-                    new { texture = (string?)null, vertices = Triangle(0.25f), indices = Indices },
-                } },
-            new { name = "whisker", parent = (string?)null, position = new[] { 0, 0, 0 }, rotation = new[] { 0, 0, 0 }, scale = new[] { 1, 1, 1 },
-                meshes = new object[] { new { texture = "Models/missing.png", vertices = Triangle(0.1f), indices = Indices } } },
-        },
-        clips = new object[]
-        {
-            new { name = "idle", length = 1, loop = true, tracks = new object[]
-            {
-                new { part = "tail", property = "rotation", times = new[] { 0, 1 }, values = new[] { new[] { 0, 0, 0 }, new[] { 0, 0, 40 } }, interpolation = "linear" },
-            } },
-            new { name = "jump", length = 0.5, loop = false, tracks = new object[]
-            {
-                new { part = "body", property = "position", times = new[] { 0, 0.5 }, values = new[] { new[] { 0, 1, 0 }, new[] { 0, 3, 0 } }, interpolation = "smooth" },
-            } },
-        },
-        defaultClip = "idle",
-        idle = new { name = "Idle", clip = "idle", playTime = 0, sound = (string?)null, isLoop = true },
-        entries = new object[] { new { name = "Jump", clip = "jump", playTime = 2, sound = "Sounds/meow", isLoop = false } },
-    });
 
     [Fact]
     public void BuildsOneObjectPerPartWithItsPoseMeshesAndTextures()
     {
-        var texture = new Texture2D(4, 4, name: "cat");
-        var requests = new List<string>();
-        var root = ModelBuilder.Build(ModelFile.Parse(CatJson()), path =>
-        {
-            requests.Add(path);
-            return path == "Models/cat.png" ? texture : null;
-        });
+        var model = Cat();
+        var root = ModelBuilder.Build(model);
 
         Assert.Equal("cat", root.Name);
         Assert.Equal(new[] { "body", "whisker" }, root.Transform.Children.Select(c => c.GameObject.Name));
@@ -81,17 +57,20 @@ public sealed class ModelBuilderTests : IDisposable
 
         var tailRenderers = tail.GameObject.GetComponents<MeshRenderer>();
         Assert.Equal(2, tailRenderers.Count);
-        Assert.Same(texture, tailRenderers[0].Material.Texture);
+        // One texture per picture, shared by the meshes that use it and by every copy built from the model.
+        var catTexture = body.GameObject.GetComponent<MeshRenderer>()!.Material.Texture;
+        Assert.Same(model.Parts[0].Meshes[0].Texture!.Texture, catTexture);
+        Assert.Same(catTexture, tailRenderers[0].Material.Texture);
         Assert.Null(tailRenderers[1].Material.Texture);
         Assert.Equal(3, tailRenderers[0].Mesh!.VertexCount);
-        Assert.Equal(new[] { "Models/cat.png", "Models/missing.png" }, requests);
-        Assert.Contains(_host.Logs, l => l.Contains("Models/missing.png"));
+        Assert.Same(catTexture, ModelBuilder.Build(model).Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material.Texture);
+        Assert.Equal([200, 100, 50, 255], catTexture!.Pixels);
     }
 
     [Fact]
     public void RootPlaysTheDefaultClipAndEveryClipIsRegisteredByName()
     {
-        var root = ModelBuilder.Build(ModelFile.Parse(CatJson()), _ => null);
+        var root = ModelBuilder.Build(Cat());
         var anim = root.GetComponent<ClipAnimation>()!;
         Assert.Equal(new[] { "idle", "jump" }, anim.Clips.Keys.OrderBy(k => k));
         Assert.Equal("idle", anim.DefaultClip!.Name);
@@ -112,7 +91,7 @@ public sealed class ModelBuilderTests : IDisposable
     [Fact]
     public void LocalBoundsCoverEveryMeshInTheRootsSpace()
     {
-        var root = ModelBuilder.Build(ModelFile.Parse(CatJson()), _ => null);
+        var root = ModelBuilder.Build(Cat());
         root.Transform.Position = new Vector3(10, 0, 0);
         var (centre, size) = ModelBuilder.LocalBounds(root);
         // The turned body spans y 1..2 and z -1..0 at x 0, the tail the same at x -1, the whisker x, y 0..0.1 at z 0;

@@ -10,6 +10,8 @@ switch (command)
         return VisualBuild.Run(root);
     case "cards":
         return CardBuild.Run(root, args.Length > 1 ? Path.GetFullPath(args[1]) : null);
+    case "models":
+        return ModelBuild.Run(root);
     case "game-art":
         return GameArt.Run(root);
     case "sheets":
@@ -27,6 +29,6 @@ switch (command)
     case "speech-check":
         return Tavelin.Content.Audio.Speech.SpeechCheck.Run(root);
     default:
-        Console.Error.WriteLine("usage: Tavelin.Content <visual|cards [folder]|game-art|sheets|text|fonts|audio|instructions|viewer-extras|speech-check>");
+        Console.Error.WriteLine("usage: Tavelin.Content <visual|cards [folder]|models|game-art|sheets|text|fonts|audio|instructions|viewer-extras|speech-check>");
         return 2;
 }

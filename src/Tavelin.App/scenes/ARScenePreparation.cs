@@ -63,13 +63,13 @@ internal static class ARScenePreparation
     private static void PrepareObject(string name, ScenePreload load)
     {
         if (ObjectTemplates.LoadModel(name) is not { } model) return;
-        var textures = new HashSet<string>();
+        var images = new HashSet<ModelImage>(ReferenceEqualityComparer.Instance);
         foreach (var part in model.Parts)
             for (var i = 0; i < part.Meshes.Count; i++)
             {
                 load.Upload(ModelBuilder.MeshOf(model, part, i));
-                if (part.Meshes[i].Texture is { } path && textures.Add(path) && Resources.Load<Texture2D>(path) is { } texture)
-                    load.Upload(texture);
+                if (part.Meshes[i].Texture is { } image && images.Add(image))
+                    load.Upload(image.Texture);
             }
         foreach (var entry in model.Entries.Append(model.Idle))
             if (entry?.Sound is { } sound) Resources.Load<AudioClip>(sound);

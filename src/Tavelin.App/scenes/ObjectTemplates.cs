@@ -16,20 +16,23 @@ public static class ObjectTemplates
 {
     private static readonly ConcurrentDictionary<string, ModelFile?> Models = new();
 
-    /// <summary>Reads and caches a model file; safe off the frame thread (scene preloads use it).</summary>
-    public static ModelFile? LoadModel(string name) => Models.GetOrAdd(name, static n =>
+    /// <summary>Reads and caches the object's model file; safe off the frame thread (scene preloads use it).</summary>
+    public static ModelFile? LoadModel(string name) =>
+        Models.GetOrAdd(name, static n => ReadModel(Path.Combine(ContentPaths.Root, "Models", n + ".glb")));
+
+    /// <summary>Reads one model file; null with a log line saying why when it is missing or broken.</summary>
+    internal static ModelFile? ReadModel(string path)
     {
-        var path = Path.Combine(ContentPaths.Root, "Models", n + ".model");
         try
         {
-            return ModelFile.Parse(File.ReadAllText(path));
+            return ModelFile.Load(path);
         }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
             Log.Write($"Model {path} could not be loaded: {e.Message}");
             return null;
         }
-    });
+    }
 
     /// <summary>The template of the object called <paramref name="name"/>.</summary>
     public static ObjectTemplate For(string name) => new(name, () => Build(name));
@@ -53,7 +56,7 @@ public static class ObjectTemplates
         // The sun's own pinch component stays at its size: the sun scales its model child instead.
         if (name == "sun") pinch.MinimumScale = pinch.MaximumScale = Vector3.One;
 
-        var root = ModelBuilder.Build(model, path => Resources.Load<Texture2D>(path));
+        var root = ModelBuilder.Build(model);
         root.Transform.SetParent(go.Transform, keepWorld: false);
         var (center, size) = ModelBuilder.LocalBounds(root);
         var collider = go.AddComponent<BoxCollider>();

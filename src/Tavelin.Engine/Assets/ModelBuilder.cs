@@ -20,13 +20,13 @@ public static class ModelBuilder
     /// <summary>
     /// Builds the model: a root object named after the model, one child object per part (named by the part, parented as
     /// listed, top-level parts under the root) with the part's local position, rotation and scale and a
-    /// <see cref="MeshRenderer"/> per mesh (the model's shared meshes, see <see cref="MeshOf"/>) whose texture comes from
-    /// <paramref name="loadTexture"/> (called once per path; null leaves the mesh untextured, with a log line), and a
+    /// <see cref="MeshRenderer"/> per mesh (the model's shared meshes, see <see cref="MeshOf"/>) drawn with the mesh's
+    /// image (<see cref="ModelImage.Texture"/>, shared by every object built from the model), and a
     /// <see cref="ClipAnimation"/> on the root with every clip registered under its name and the default clip set.
     /// Returns the root.
     /// </summary>
-    public static GameObject Build(ModelFile model, Func<string, Texture2D?> loadTexture) =>
-        Runtime.Current.Lifecycle.Build(() => BuildNow(model, loadTexture));
+    public static GameObject Build(ModelFile model) =>
+        Runtime.Current.Lifecycle.Build(() => BuildNow(model));
 
     /// <summary>
     /// The box around every mesh under <paramref name="root"/>, in the root's local space (an empty box at the origin
@@ -54,11 +54,10 @@ public static class ModelBuilder
         return min.X > max.X ? (Vector3.Zero, Vector3.Zero) : ((min + max) / 2, max - min);
     }
 
-    private static GameObject BuildNow(ModelFile model, Func<string, Texture2D?> loadTexture)
+    private static GameObject BuildNow(ModelFile model)
     {
         var root = new GameObject(model.Name);
         var parts = new Dictionary<string, GameObject>();
-        var textures = new Dictionary<string, Texture2D?>();
         foreach (var part in model.Parts)
         {
             var go = new GameObject(part.Name);
@@ -74,7 +73,7 @@ public static class ModelBuilder
                 go.AddComponent(new MeshRenderer
                 {
                     Mesh = MeshOf(model, part, i),
-                    Material = new Material { Texture = m.Texture is null ? null : Texture(m.Texture) },
+                    Material = new Material { Texture = m.Texture?.Texture },
                 });
             }
         }
@@ -82,15 +81,6 @@ public static class ModelBuilder
         foreach (var clip in model.Clips) animation.AddClip(ToClip(clip), clip.Name);
         animation.DefaultClip = animation.Clips.GetValueOrDefault(model.DefaultClip);
         return root;
-
-        Texture2D? Texture(string path)
-        {
-            if (textures.TryGetValue(path, out var cached)) return cached;
-            var loaded = loadTexture(path);
-            if (loaded is null) Log.Write($"Model '{model.Name}': texture '{path}' could not be loaded; its meshes are drawn untextured.");
-            textures[path] = loaded;
-            return loaded;
-        }
     }
 
     private static AnimationClip ToClip(ModelClip clip) =>

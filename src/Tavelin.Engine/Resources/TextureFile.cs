@@ -30,33 +30,69 @@ public static class TextureFile
         }
     }
 
+    /// <summary>
+    /// An encoded image (PNG and the other formats Skia reads) of a known size as a texture whose pixels are decoded
+    /// from what <paramref name="read"/> gives when first needed; bytes that cannot be read or decoded to that size give
+    /// a white image and a log line.
+    /// </summary>
+    internal static Texture2D FromEncoded(int width, int height, Func<byte[]> read, string name) =>
+        Texture2D.ReadOnUse(width, height, () => DecodeEncoded(read, width, height, name), name);
+
+    private static byte[] DecodeEncoded(Func<byte[]> read, int width, int height, string name)
+    {
+        try
+        {
+            using var data = SKData.CreateCopy(read());
+            using var codec = SKCodec.Create(data);
+            return Pixels(codec, SKCodecResult.InvalidInput, width, height, name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Log.Write($"Image {name} cannot be read: {e.Message}; it is drawn white.");
+            return White(width, height);
+        }
+    }
+
     /// <summary>The file's pixels; a file that changed or broke since it was opened gives a white image and a log line.</summary>
     private static byte[] Decode(string filePath, int width, int height)
     {
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var pixels = new byte[info.BytesSize];
         try
         {
             using var codec = SKCodec.Create(filePath, out var result);
-            if (codec is not null && codec.Info.Width == width && codec.Info.Height == height)
-            {
-                var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-                try
-                {
-                    result = codec.GetPixels(info, handle.AddrOfPinnedObject());
-                }
-                finally
-                {
-                    handle.Free();
-                }
-                if (result == SKCodecResult.Success) return pixels;
-            }
-            Log.Write($"Image {filePath} cannot be decoded ({result}); it is drawn white.");
+            return Pixels(codec, result, width, height, filePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"Image {filePath} cannot be read: {e.Message}; it is drawn white.");
+            return White(width, height);
         }
+    }
+
+    // The codec's pixels as unpremultiplied RGBA, or white with a log line when it is missing, of another size or fails.
+    private static byte[] Pixels(SKCodec? codec, SKCodecResult result, int width, int height, string label)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        if (codec is not null && codec.Info.Width == width && codec.Info.Height == height)
+        {
+            var pixels = new byte[info.BytesSize];
+            var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+            try
+            {
+                result = codec.GetPixels(info, handle.AddrOfPinnedObject());
+            }
+            finally
+            {
+                handle.Free();
+            }
+            if (result == SKCodecResult.Success) return pixels;
+        }
+        Log.Write($"Image {label} cannot be decoded ({result}); it is drawn white.");
+        return White(width, height);
+    }
+
+    private static byte[] White(int width, int height)
+    {
+        var pixels = new byte[width * height * 4];
         Array.Fill(pixels, (byte)255);
         return pixels;
     }

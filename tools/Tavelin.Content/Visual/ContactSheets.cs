@@ -36,10 +36,10 @@ public static class ContactSheets
         canvas.Clear(new SKColor(0xE8, 0xEE, 0xF6));
         using var font = new SKFont(Fonts.Bold, 18);
         using var text = new SKPaint { IsAntialias = true, Color = Palette.Navy };
-        var textures = new TextureCache(content);
+        var textures = new TextureCache();
         for (var i = 0; i < names.Count; i++)
         {
-            var model = ModelFile.Parse(File.ReadAllText(Path.Combine(content, "Models", names[i] + ".model")));
+            var model = ModelFile.Load(Path.Combine(content, "Models", names[i] + ".glb"));
             var world = Pose.World(model);
             var x = i % columns * view * 2;
             var y = i / columns * (view + label);
@@ -56,14 +56,14 @@ public static class ContactSheets
     private static void Clips(string content, IReadOnlyList<string> names, string output)
     {
         const int view = 150, frames = 8, label = 20;
-        var models = names.Select(n => ModelFile.Parse(File.ReadAllText(Path.Combine(content, "Models", n + ".model")))).ToList();
+        var models = names.Select(n => ModelFile.Load(Path.Combine(content, "Models", n + ".glb"))).ToList();
         var rows = models.Sum(m => m.Clips.Count);
         using var sheet = new SKBitmap(frames * view + 160, rows * (view + label));
         using var canvas = new SKCanvas(sheet);
         canvas.Clear(new SKColor(0xE8, 0xEE, 0xF6));
         using var font = new SKFont(Fonts.Bold, 16);
         using var text = new SKPaint { IsAntialias = true, Color = Palette.Navy };
-        var textures = new TextureCache(content);
+        var textures = new TextureCache();
         var row = 0;
         foreach (var model in models)
         foreach (var clip in model.Clips)
@@ -82,18 +82,17 @@ public static class ContactSheets
     }
 
     /// <summary>Textures decoded once per sheet.</summary>
-    private sealed class TextureCache(string content)
+    private sealed class TextureCache
     {
-        private readonly Dictionary<string, SKBitmap?> _cache = new();
+        private readonly Dictionary<ModelImage, SKBitmap?> _cache = new(ReferenceEqualityComparer.Instance);
 
-        public SKBitmap? Get(string resource)
+        public SKBitmap? Get(ModelImage image)
         {
-            if (!_cache.TryGetValue(resource, out var bitmap))
+            if (!_cache.TryGetValue(image, out var bitmap))
             {
-                var path = Path.Combine(content, resource + ".png");
-                using var decoded = File.Exists(path) ? SKBitmap.Decode(path) : null;
+                using var decoded = SKBitmap.Decode(image.Encoded());
                 bitmap = decoded?.Copy(SKColorType.Rgba8888);
-                _cache[resource] = bitmap;
+                _cache[image] = bitmap;
             }
             return bitmap;
         }

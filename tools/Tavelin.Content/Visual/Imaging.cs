@@ -44,9 +44,15 @@ public static class Imaging
     public static void SavePng(SKBitmap bitmap, string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, EncodePng(bitmap));
+    }
+
+    /// <summary>The bitmap as PNG bytes (the same pixels always give the same bytes).</summary>
+    public static byte[] EncodePng(SKBitmap bitmap)
+    {
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        File.WriteAllBytes(path, data.ToArray());
+        return data.ToArray();
     }
 
     /// <summary>Copies an opaque RGB image of the bitmap (alpha dropped onto the given colour).</summary>

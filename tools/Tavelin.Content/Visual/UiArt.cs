@@ -34,7 +34,6 @@ public static class UiArt
         Button("music.png", Palette.Violet, "musical-notes", "round button: music on/off (lay music_off_marker.png over it when off)");
         Save(UiButtons.OffMarker(), "music_off_marker.png", "coral ring and slash to lay over a button that is switched off");
         Button("sound.png", Palette.Leaf, "speaker-high-volume", "round button: sound / say the word again");
-        Button("sound_off.png", Palette.Leaf, "muted-speaker", "round button: sound muted");
         Button("camera.png", Palette.Coral, "camera", "round button: take a photo");
         Save(UiButtons.WithGlyph(Palette.Leaf, "check"), "save.png", "round button: save (white tick on green)");
         Save(UiButtons.WithGlyph(Palette.Coral, "cross"), "cancel.png", "round button: cancel (white cross on coral)");
@@ -44,8 +43,6 @@ public static class UiArt
         Button("info.png", Palette.Sun, "information", "round button: information / parental guide", 0.6f);
         Save(UiButtons.WithGlyph(Palette.Orange, "left"), "back.png", "round button: back");
         Save(UiButtons.WithGlyph(Palette.Leaf, "right"), "next.png", "round button: continue / next");
-        foreach (var (colour, name) in new[] { (Palette.Sky, "sky"), (Palette.Sun, "sun"), (Palette.Leaf, "leaf"), (Palette.Coral, "coral"), (Palette.Violet, "violet") })
-            Save(UiButtons.Disc(colour), $"button_{name}.png", "empty round button disc (draw a label or icon on it)");
 
         using (var star = Emoji("star", 256))
         {

@@ -8,7 +8,7 @@ public static class UiSounds
     [
         ("found", Found), ("praise1", Praise1), ("praise2", Praise2), ("praise3", Praise3), ("wrong", Wrong),
         ("star", Star), ("trophy", Trophy), ("celebration", Celebration), ("trophy_out", TrophyOut),
-        ("match", Match), ("touch", Touch), ("click", Click), ("shutter", ShutterSound.Make),
+        ("match", Match), ("click", Click), ("shutter", ShutterSound.Make),
     ];
 
     /// <summary>A card was found: a bright rising arpeggio.</summary>
@@ -95,14 +95,6 @@ public static class UiSounds
     {
         var mix = new Mix(0.9);
         mix.Add(0, Instruments.Bell(Osc.Note(79), 0.8), 0.6).Add(0.1, Instruments.Bell(Osc.Note(86), 0.8), 0.6);
-        return mix.Samples;
-    }
-
-    /// <summary>A touch: a very short sparkle.</summary>
-    private static float[] Touch()
-    {
-        var mix = new Mix(0.45);
-        mix.Add(0, Instruments.Bell(Osc.Note(96), 0.35), 0.5).Add(0.05, Instruments.Bell(Osc.Note(100), 0.35), 0.4).Add(0.1, Instruments.Bell(Osc.Note(103), 0.3), 0.3);
         return mix.Samples;
     }
 

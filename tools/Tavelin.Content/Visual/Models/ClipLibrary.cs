@@ -20,7 +20,8 @@ public static class ClipLibrary
     {
         var (length, tracks) = Tracks(kind);
         // Every track holds its last (rest) key to the clip's end, so the whole clip ends together.
-        var full = tracks.Select(t => t.Times[^1] >= length - 1e-4f ? t : t with { Times = [.. t.Times, length], Values = [.. t.Values, t.Values[^1]] });
+        var full = tracks.Select(t => t.Times[^1] >= length - 1e-4f ? t : t with { Times = [.. t.Times, length], Values = [.. t.Values, t.Values[^1]] })
+            .Select(TurnKeys.Playable);
         return new ModelClip($"{objectName}_{kind}", length, IdleKinds.Contains(kind), full.ToList());
     }
 

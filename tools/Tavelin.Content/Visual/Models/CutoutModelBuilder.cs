@@ -18,7 +18,8 @@ public static class CutoutModelBuilder
 
     /// <summary>
     /// The model for the object; picture is its 512 px "Edit/" picture, extraPicture the extra's picture when the
-    /// object has one.
+    /// object has one. Each picture becomes the model's texture with its edge colours grown outwards (see
+    /// <see cref="TextureBleed"/>).
     /// </summary>
     public static ModelFile Build(string name, SKBitmap picture, AuthoredAnimations animations, ExtraPart? extra, SKBitmap? extraPicture)
     {
@@ -27,7 +28,8 @@ public static class CutoutModelBuilder
         var scale = Size / Math.Max(bounds.Width, bounds.Height);
         var place = new Extruder.Placement((bounds.left + bounds.right) / 2, bounds.bottom, scale, picture.Width);
         var depth = animations.Depth;
-        var texture = "Models/Textures/" + name;
+        using var bled = TextureBleed.Make(picture);
+        var texture = new ModelImage(name, Imaging.EncodePng(bled));
         var mesh = Extruder.Extrude(outline, place, depth, Math.Min(0.03f, depth * 0.18f), texture);
         var height = (float)(bounds.Height * scale);
 
@@ -62,7 +64,8 @@ public static class CutoutModelBuilder
         var bounds = Clipper.GetBounds(outline);
         var scale = extra.Size * main.Scale / Math.Max(bounds.Width, bounds.Height);
         var place = new Extruder.Placement((bounds.left + bounds.right) / 2, (bounds.top + bounds.bottom) / 2, scale, picture.Width);
-        var flat = Extruder.Extrude(outline, place, ExtraDepth, ExtraDepth * 0.3f, $"Models/Textures/{name}_extra");
+        using var bled = TextureBleed.Make(picture);
+        var flat = Extruder.Extrude(outline, place, ExtraDepth, ExtraDepth * 0.3f, new ModelImage(name + "_extra", Imaging.EncodePng(bled)));
         var turned = new MeshBuilder { Texture = flat.Texture };
         turned.Append(flat, Matrix4x4.CreateRotationZ(extra.Turn * MathF.PI / 180));
         var at = main.ToModel(new PointD(extra.X, extra.Y));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Clipper2Lib;
+using Tavelin.Engine.Assets;
 
 namespace Tavelin.Content.Visual.Models;
 
@@ -20,7 +21,7 @@ public static class Extruder
     }
 
     /// <summary>Builds the cut-out mesh. depth is the full thickness; bevel the rounding at each face edge.</summary>
-    public static MeshBuilder Extrude(PathsD outline, Placement place, float depth, float bevel, string texture)
+    public static MeshBuilder Extrude(PathsD outline, Placement place, float depth, float bevel, ModelImage texture)
     {
         var mesh = new MeshBuilder { Texture = texture };
         var white = Vector4.One;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavelin.Engine.Assets;
 
 namespace Tavelin.Content.Visual.Models;
 
@@ -10,8 +11,8 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
 
-    /// <summary>Texture resource path, or null for an untextured mesh.</summary>
-    public string? Texture { get; init; }
+    /// <summary>The picture the mesh is drawn with, or null for an untextured mesh.</summary>
+    public ModelImage? Texture { get; init; }
 
     /// <summary>Number of vertices added so far.</summary>
     public int VertexCount => _positions.Count;

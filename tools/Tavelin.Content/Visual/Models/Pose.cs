@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavelin.Engine;
 using Tavelin.Engine.Assets;
 
 namespace Tavelin.Content.Visual.Models;
@@ -12,37 +13,44 @@ public static class Pose
         var world = new Dictionary<string, Matrix4x4>();
         foreach (var part in model.Parts)
         {
-            var (position, rotation, scale) = (part.Position, part.Rotation, part.Scale);
+            var (position, turn, scale) = (part.Position, Rotations.Euler(part.Rotation), part.Scale);
             foreach (var track in clip?.Tracks.Where(k => k.Part == part.Name) ?? [])
             {
-                var v = Sample(track, t);
-                if (track.Property == ModelTrackProperty.Position) position = v;
-                else if (track.Property == ModelTrackProperty.Rotation) rotation = v;
-                else scale = v;
+                if (track.Property == ModelTrackProperty.Position) position = Sample(track, t);
+                else if (track.Property == ModelTrackProperty.Rotation) turn = SampleRotation(track, t);
+                else scale = Sample(track, t);
             }
-            var local = Matrix4x4.CreateScale(scale) * Rotation(rotation) * Matrix4x4.CreateTranslation(position);
+            var local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(position);
             world[part.Name] = part.Parent == null ? local : local * world[part.Parent];
         }
         return world;
     }
 
-    /// <summary>Euler degrees applied about z, then x, then y.</summary>
-    public static Matrix4x4 Rotation(Vector3 degrees)
-    {
-        const float toRad = MathF.PI / 180f;
-        return Matrix4x4.CreateRotationZ(degrees.Z * toRad) * Matrix4x4.CreateRotationX(degrees.X * toRad) * Matrix4x4.CreateRotationY(degrees.Y * toRad);
-    }
-
     /// <summary>The track's value at time t, holding the end keys outside its range.</summary>
     public static Vector3 Sample(ModelTrack track, float t)
     {
-        if (t <= track.Times[0]) return track.Values[0];
-        if (t >= track.Times[^1]) return track.Values[^1];
+        var (i, f) = Segment(track, t);
+        return f == 0 ? track.Values[i] : Vector3.Lerp(track.Values[i], track.Values[i + 1], f);
+    }
+
+    /// <summary>A rotation track's turn at time t, taking the shorter way between keys as the engine does.</summary>
+    public static Quaternion SampleRotation(ModelTrack track, float t)
+    {
+        var (i, f) = Segment(track, t);
+        var from = Rotations.Euler(track.Values[i]);
+        return f == 0 ? from : Quaternion.Slerp(from, Rotations.Euler(track.Values[i + 1]), f);
+    }
+
+    // The key before time t and the eased fraction towards the next (0 at or outside the keys).
+    private static (int Index, float Fraction) Segment(ModelTrack track, float t)
+    {
+        if (t <= track.Times[0]) return (0, 0);
+        if (t >= track.Times[^1]) return (track.Times.Length - 1, 0);
         var i = 1;
         while (track.Times[i] < t) i++;
         var f = (t - track.Times[i - 1]) / (track.Times[i] - track.Times[i - 1]);
         if (track.Interpolation == ModelInterpolation.Smooth)
             f = f * f * (3 - 2 * f);
-        return Vector3.Lerp(track.Values[i - 1], track.Values[i], f);
+        return (i - 1, f);
     }
 }

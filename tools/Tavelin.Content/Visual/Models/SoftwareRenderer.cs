@@ -13,7 +13,7 @@ public static class SoftwareRenderer
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.45f, 0.65f, -0.65f));
 
     /// <summary>Renders the model posed by world, turned by yaw and pitch (degrees), into a size x size image.</summary>
-    public static SKBitmap Render(ModelFile model, Dictionary<string, Matrix4x4> world, Func<string, SKBitmap?> textures, float yaw, float pitch, int size, SKColor background)
+    public static SKBitmap Render(ModelFile model, Dictionary<string, Matrix4x4> world, Func<ModelImage, SKBitmap?> textures, float yaw, float pitch, int size, SKColor background)
     {
         var view = Matrix4x4.CreateRotationY(yaw * MathF.PI / 180) * Matrix4x4.CreateRotationX(pitch * MathF.PI / 180);
         var scale = size / 1.5f;

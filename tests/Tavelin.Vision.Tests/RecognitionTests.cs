@@ -38,7 +38,8 @@ public sealed class RecognitionTests(TestCards cards)
 
     /// <summary>
     /// Frames of hard conditions: a thumb, a small card, glare, a steep tilt (the small cards and the glare were missed
-    /// before the affine fit and the later candidate pairs). Each case is found whatever the frame's noise.
+    /// before the affine fit and the later candidate pairs; the last three before the pose clusters, the deeper second
+    /// alignment and the start from one pose's votes). Each case is found whatever the frame's noise.
     /// </summary>
     [Theory]
     [InlineData(12, 0.4, 20, 0.35, false)]
@@ -47,6 +48,9 @@ public sealed class RecognitionTests(TestCards cards)
     [InlineData(9, 0.35, 15, 0, true)]
     [InlineData(10, 0.35, 15, 0, true)]
     [InlineData(1, 0.4, 55, 0, false)]
+    [InlineData(37, 0.35, 15, 0, true)]
+    [InlineData(7, 0.4, 55, 0, false)]
+    [InlineData(16, 0.4, 20, 0.35, false)]
     public void FindsTheRightCardInHardConditions(int seed, double size, double tilt, double thumb, bool glare)
     {
         int card = seed % cards.Pictures.Length;
@@ -169,6 +173,7 @@ public sealed class RecognitionTests(TestCards cards)
         Assert.NotNull(reloaded);
         Assert.Equal(cards.Catalogue.Targets[0].Descriptors, reloaded.Descriptors);
         Assert.Equal(cards.Catalogue.Targets[0].Points, reloaded.Points);
+        Assert.Equal(cards.Catalogue.Targets[0].Shapes, reloaded.Shapes);
         reloaded.Dispose();
     }
 }

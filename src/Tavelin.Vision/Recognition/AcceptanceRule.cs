@@ -31,6 +31,12 @@ internal static class AcceptanceRule
     /// <summary>Reprojection tolerance of the robust feature homography, in frame pixels.</summary>
     public const double FeatureTolerance = 4.0;
 
+    /// <summary>Fewest matches of one pose bin that agree with the affine start fitted to them alone.</summary>
+    public const int MinClusterInliers = 5;
+
+    /// <summary>Tolerance of that affine start, in frame pixels: a start only, refined by the alignment.</summary>
+    public const double ClusterTolerance = 8.0;
+
     /// <summary>Fewest reference points that align with the frame after refinement.</summary>
     public const int MinAlignedPoints = 20;
 
@@ -39,6 +45,14 @@ internal static class AcceptanceRule
 
     /// <summary>Least correlation of the card's reference with the frame for a new detection.</summary>
     public const double MinDetectionCorrelation = 0.5;
+
+    /// <summary>
+    /// Least lead of a new detection's correlation over the best correlation any other card gets at the same outline.
+    /// The card faces share their frame, panels and drawing style, so a card aligned to a look-alike can correlate
+    /// about as well as the card in view where what tells them apart is covered or burnt out; the card in view leads
+    /// every other by far more than this.
+    /// </summary>
+    public const double MinLeadOverOtherCards = 0.1;
 
     /// <summary>Least share of the card inside the frame for a new detection.</summary>
     public const double MinVisibleForDetection = 0.6;

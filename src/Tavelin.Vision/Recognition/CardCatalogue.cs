@@ -46,6 +46,13 @@ public sealed class CardCatalogue : IDisposable
     /// <summary>Reference position of index entry <paramref name="entry"/>.</summary>
     internal Point2f EntryPoint(int entry) => _entryPoints[entry];
 
+    /// <summary>How index entry <paramref name="entry"/> was seen in its view.</summary>
+    internal FeatureShape EntryShape(int entry)
+    {
+        int card = Index.OwnerOf(entry);
+        return Targets[card].Shapes[entry - _cardEntries[card].First];
+    }
+
     /// <summary>Index of the card called <paramref name="name"/>, or -1.</summary>
     public int IndexOf(string name)
     {

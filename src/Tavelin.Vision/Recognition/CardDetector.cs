@@ -3,9 +3,10 @@ using OpenCvSharp;
 namespace Tavelin.Vision.Recognition;
 
 /// <summary>
-/// Finds cards in a frame: ORB features of the frame looked up in the catalogue's substring index, votes per card, an
-/// exact search among the best voted cards, a robust homography for them, then the strict acceptance: plausible
-/// outline, refinement by aligning the reference, enough aligned points and a high correlation of reference and frame.
+/// Finds cards in a frame: ORB features of the frame looked up in the catalogue's substring index, cards ranked by the
+/// pose their matches agree on and by their distinctive votes, an exact search among the best ranked cards, a robust
+/// fit for them, then the strict acceptance: plausible outline, refinement by aligning the reference, enough aligned
+/// points, a high correlation of reference and frame, and a clear lead of it over every other card's.
 /// </summary>
 internal sealed class CardDetector : IDisposable
 {
@@ -52,7 +53,7 @@ internal sealed class CardDetector : IDisposable
             return found;
         byte[] queries = OrbDescriptor.ToArray(descriptors);
         HammingMatch[] first = _catalogue.Substrings.Search(queries, AcceptanceRule.SearchHorizon);
-        int[] ranked = Ranked(first, skip);
+        int[] ranked = Ranked(keyPoints, first, skip);
         if (ranked.Length == 0)
             ExamineVotes(frame, keyPoints, first, skip, found);
         for (int round = 0; round < Rounds && found.Count == 0 && round * Candidates < ranked.Length; round++)
@@ -65,13 +66,35 @@ internal sealed class CardDetector : IDisposable
     }
 
     /// <summary>One frame feature matched to a reference feature; lower <paramref name="Rank"/> is a better match.</summary>
-    private readonly record struct Vote(Point2f Frame, Point2f Reference, double Rank);
+    private readonly record struct Vote(Point2f Frame, Point2f Reference, double Rank, KeyPoint Seen, FeatureShape Shape);
+
+    /// <summary>
+    /// The cards of the first pass, in the order they are searched exactly: the cards whose matches gather best in one
+    /// pose (<see cref="PoseClusters"/>) and the cards with the most distinctive matches, taken in turn. Each order finds
+    /// cards the other misses: the pose order those seen steeply, small or under glare, whose few true matches are seldom
+    /// distinctive among cards of one drawing style; the distinctive order those with many clear matches spread over
+    /// several poses, such as a card partly under a thumb.
+    /// </summary>
+    private int[] Ranked(KeyPoint[] keyPoints, HammingMatch[] first, IReadOnlySet<int> skip)
+    {
+        int[] byPose = PoseClusters.Rank(_catalogue, keyPoints, first, skip, CandidateMinVotes);
+        int[] byVotes = Distinctive(first, skip);
+        var order = new List<int>(byPose.Length + byVotes.Length);
+        for (int i = 0; i < Math.Max(byPose.Length, byVotes.Length); i++)
+        {
+            if (i < byPose.Length && !order.Contains(byPose[i]))
+                order.Add(byPose[i]);
+            if (i < byVotes.Length && !order.Contains(byVotes[i]))
+                order.Add(byVotes[i]);
+        }
+        return order.ToArray();
+    }
 
     /// <summary>
     /// The cards of the first pass's votes, most voted first: every frame feature looked up in the substring index
     /// (fast, approximate) votes for the card of its nearest descriptor, and a card needs a few votes to be ranked.
     /// </summary>
-    private int[] Ranked(HammingMatch[] first, IReadOnlySet<int> skip)
+    private int[] Distinctive(HammingMatch[] first, IReadOnlySet<int> skip)
     {
         HammingIndex index = _catalogue.Index;
         var votes = new Dictionary<int, int>();
@@ -98,7 +121,8 @@ internal sealed class CardDetector : IDisposable
                 continue;
             if (!votes.TryGetValue(card, out var pairs))
                 votes[card] = pairs = [];
-            pairs.Add(new Vote(keyPoints[i].Pt, _catalogue.EntryPoint(m.Entry), m.Distance + (double)m.Distance / m.OtherCardDistance));
+            pairs.Add(new Vote(keyPoints[i].Pt, _catalogue.EntryPoint(m.Entry), m.Distance + (double)m.Distance / m.OtherCardDistance,
+                keyPoints[i], _catalogue.EntryShape(m.Entry)));
         }
         foreach (var (card, all) in votes.Where(v => v.Value.Count >= AcceptanceRule.MinVotes)
                      .OrderByDescending(v => v.Value.Count).Take(AcceptanceRule.MaxCandidates))
@@ -125,8 +149,8 @@ internal sealed class CardDetector : IDisposable
     /// <summary>
     /// Fits the card's outline to its votes and applies the acceptance. The votes go best first, because the robust fit
     /// (RHO, a PROSAC) draws its samples from the best matches first and so finds the few true matches of a card seen
-    /// small, steeply or partly among many chance ones; where it finds no plausible outline, MAGSAC tries once more, and
-    /// then an affine fit.
+    /// small, steeply or partly among many chance ones; where it finds no plausible outline, MAGSAC tries once more,
+    /// then an affine fit, then an affine fit to the votes that agree on one pose.
     /// </summary>
     private CardDetection? Examine(Mat frame, int card, List<Vote> pairs)
     {
@@ -135,26 +159,66 @@ internal sealed class CardDetector : IDisposable
         Point2f[] reference = pairs.Select(p => p.Reference).ToArray(), seen = pairs.Select(p => p.Frame).ToArray();
         Homography? h = Fit(target, frame.Size(), reference, seen, HomographyMethods.Rho, 2000)
             ?? Fit(target, frame.Size(), reference, seen, HomographyMethods.USAC_MAGSAC, 5000)
-            ?? FitAffine(target, frame.Size(), reference, seen);
+            ?? FitAffine(target, frame.Size(), reference, seen, AcceptanceRule.FeatureTolerance, AcceptanceRule.MinFeatureInliers)
+            ?? FitCluster(target, frame.Size(), pairs);
         if (h is null)
             return null;
         ReferenceAligner aligner = _catalogue.Aligners[card];
-        AlignmentResult aligned = new(null, 0, 0);
-        for (int pass = 0; pass < 2; pass++)
-        {
-            aligned = aligner.Align(frame, h, 1);
-            if (aligned.Homography is null)
-                return null;
-            h = aligned.Homography;
-        }
+        AlignmentResult? aligned = Refine(aligner, frame, h, 1, 1);
+        if (aligned?.Homography is null)
+            return null;
+        h = aligned.Homography;
+        CardDetection? detection = Accept(frame, card, aligned);
+        if (detection is not null || aligned.Inliers < AcceptanceRule.MinAlignedPoints / 2)
+            return detection;
+        // A start that was some pixels off (an affine start under a thumb, a small card's uncertain features) leaves the
+        // fine alignment in a false minimum with a share of the points; from a deeper pyramid it reaches the card.
+        aligned = Refine(aligner, frame, h, 3, 1);
+        return aligned?.Homography is null ? null : Accept(frame, card, aligned);
+    }
+
+    /// <summary>Two alignment passes from <paramref name="h"/>, with the pyramid depths given; null where one fails.</summary>
+    private static AlignmentResult? Refine(ReferenceAligner aligner, Mat frame, Homography h, int firstLevels, int secondLevels)
+    {
+        AlignmentResult first = aligner.Align(frame, h, firstLevels);
+        if (first.Homography is null)
+            return null;
+        AlignmentResult second = aligner.Align(frame, first.Homography, secondLevels);
+        return second.Homography is null ? null : second;
+    }
+
+    /// <summary>
+    /// The acceptance of an aligned card: enough aligned points, a plausible outline, a strong resemblance of reference
+    /// and frame, and a clear lead of that resemblance over every other card's at the same outline, so that a card is not
+    /// taken for one that shares much of its face (the frame, the panels, the drawing style) when what tells them apart
+    /// is covered, burnt out or foreshortened.
+    /// </summary>
+    private CardDetection? Accept(Mat frame, int card, AlignmentResult aligned)
+    {
+        Homography h = aligned.Homography!;
+        ReferenceAligner aligner = _catalogue.Aligners[card];
+        CardTarget target = _catalogue.Targets[card];
         if (aligned.Inliers < AcceptanceRule.MinAlignedPoints || aligned.InlierRatio < AcceptanceRule.MinAlignedRatio)
             return null;
         if (!CardQuad.IsPlausible(target, CardQuad.Corners(target, h), frame.Size()))
             return null;
-        var (correlation, visible) = aligner.Verify(frame, h);
-        if (correlation < AcceptanceRule.MinDetectionCorrelation || visible < AcceptanceRule.MinVisibleForDetection)
+        VerifySample sample = aligner.Sample(frame, h);
+        double correlation = aligner.Score(sample);
+        if (correlation < AcceptanceRule.MinDetectionCorrelation || sample.Visible < AcceptanceRule.MinVisibleForDetection)
+            return null;
+        if (correlation - BestOther(sample, card) < AcceptanceRule.MinLeadOverOtherCards)
             return null;
         return new CardDetection(card, h, correlation, aligned.InlierRatio);
+    }
+
+    /// <summary>The best score any card of the catalogue but <paramref name="card"/> gets on <paramref name="sample"/>.</summary>
+    private double BestOther(VerifySample sample, int card)
+    {
+        double best = 0;
+        for (int other = 0; other < _catalogue.Aligners.Length; other++)
+            if (other != card)
+                best = Math.Max(best, _catalogue.Aligners[other].Score(sample));
+        return best;
     }
 
     /// <summary>A robust homography from reference to frame with enough agreeing votes and a plausible outline, or null.</summary>
@@ -175,16 +239,31 @@ internal sealed class CardDetector : IDisposable
     /// uncertain by a pixel), a homography bends the far corners wildly while an affine map keeps them sensible; the
     /// alignment that follows refines it into the card's true perspective, and the acceptance is the same.
     /// </summary>
-    private static Homography? FitAffine(CardTarget target, Size frame, Point2f[] reference, Point2f[] seen)
+    private static Homography? FitAffine(CardTarget target, Size frame, Point2f[] reference, Point2f[] seen, double tolerance, int minInliers)
     {
         using Mat inliers = new();
         using Mat? fit = Cv2.EstimateAffine2D(InputArray.Create(reference), InputArray.Create(seen), inliers,
-            RobustEstimationAlgorithms.RANSAC, AcceptanceRule.FeatureTolerance, 2000, 0.995, 10);
-        if (fit is null || fit.Empty() || inliers.Empty() || Cv2.CountNonZero(inliers) < AcceptanceRule.MinFeatureInliers)
+            RobustEstimationAlgorithms.RANSAC, tolerance, 2000, 0.995, 10);
+        if (fit is null || fit.Empty() || inliers.Empty() || Cv2.CountNonZero(inliers) < minInliers)
             return null;
         var h = new Homography([fit.At<double>(0, 0), fit.At<double>(0, 1), fit.At<double>(0, 2),
             fit.At<double>(1, 0), fit.At<double>(1, 1), fit.At<double>(1, 2), 0, 0, 1]);
         return CardQuad.IsPlausible(target, CardQuad.Corners(target, h), frame) ? h : null;
+    }
+
+    /// <summary>
+    /// The last fallback: an affine map fitted to the votes of the card's fullest pose bin only. They already agree on
+    /// where the card is, how large and how turned, so fewer of them and a wider tolerance suffice for a start; a card
+    /// seen small or steeply often has no more than five or six true votes among dozens of chance ones, too few for
+    /// the fits above to single out. Only the start is looser: the alignment and the acceptance after it are the same.
+    /// </summary>
+    private static Homography? FitCluster(CardTarget target, Size frame, List<Vote> pairs)
+    {
+        List<int> cluster = PoseClusters.Densest(pairs.Select(p => p.Seen).ToList(), pairs.Select(p => p.Shape).ToList());
+        if (cluster.Count < AcceptanceRule.MinClusterInliers)
+            return null;
+        return FitAffine(target, frame, cluster.Select(i => pairs[i].Reference).ToArray(), cluster.Select(i => pairs[i].Frame).ToArray(),
+            AcceptanceRule.ClusterTolerance, AcceptanceRule.MinClusterInliers);
     }
 
     /// <inheritdoc />

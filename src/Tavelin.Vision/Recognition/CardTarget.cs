@@ -12,16 +12,19 @@ public sealed class CardTarget : IDisposable
     public const int ReferenceLongSide = 400;
 
     /// <summary>Creates a target from its parts; the target owns <paramref name="reference"/>.</summary>
-    public CardTarget(string name, Mat reference, Point2f[] points, byte[] descriptors)
+    public CardTarget(string name, Mat reference, Point2f[] points, byte[] descriptors, FeatureShape[] shapes)
     {
         if (reference.Type() != MatType.CV_8UC1)
             throw new ArgumentException("reference must be 8-bit grey", nameof(reference));
         if (descriptors.Length != points.Length * OrbDescriptor.Bytes)
             throw new ArgumentException("one 32-byte descriptor per point is needed", nameof(descriptors));
+        if (shapes.Length != points.Length)
+            throw new ArgumentException("one shape per point is needed", nameof(shapes));
         Name = name;
         Reference = reference;
         Points = points;
         Descriptors = descriptors;
+        Shapes = shapes;
     }
 
     /// <summary>The card's name.</summary>
@@ -41,6 +44,9 @@ public sealed class CardTarget : IDisposable
 
     /// <summary>ORB descriptors, 32 bytes per point, in the order of <see cref="Points"/>.</summary>
     public byte[] Descriptors { get; }
+
+    /// <summary>How each feature was seen in its view, in the order of <see cref="Points"/>.</summary>
+    public FeatureShape[] Shapes { get; }
 
     /// <summary>The reference corners: top left, top right, bottom right, bottom left.</summary>
     public Point2f[] Corners => [new(0, 0), new(Width, 0), new(Width, Height), new(0, Height)];

@@ -11,15 +11,17 @@ internal static class CardTargetBuilder
 {
     /// <summary>
     /// The views besides the upright card: direction of the tilt axis in the card plane and tilt angle, both in degrees,
-    /// and a brightness gain. Tilts reach 65°, where ORB's descriptors of an upright card no longer match; the
-    /// over-exposed views (the picture's tones multiplied and clipped at white, as an over-exposed webcam or a glare does)
-    /// keep features that survive a burnt-out camera image.
+    /// and a brightness gain. Tilts reach 55°, where ORB's descriptors of an upright card no longer match. The 55° views
+    /// turn about four axes an eighth of a turn apart: a tilt about an axis and about the opposite one foreshorten the
+    /// card alike, so these four cover every direction nearly as well as eight, at half the memory and search time.
+    /// The over-exposed views (the picture's tones multiplied and clipped at white, as an over-exposed webcam or a glare
+    /// does) keep features that survive a burnt-out camera image.
     /// </summary>
     private static readonly (double Axis, double Tilt, double Gain)[] Views =
     [
         (0, 45, 1), (90, 45, 1), (180, 45, 1), (270, 45, 1),
         (45, 45, 1), (135, 45, 1), (225, 45, 1), (315, 45, 1),
-        (0, 65, 1), (90, 65, 1), (180, 65, 1), (270, 65, 1),
+        (0, 55, 1), (45, 55, 1), (90, 55, 1), (135, 55, 1),
         (0, 0, 1.6), (0, 45, 1.6), (90, 45, 1.6), (180, 45, 1.6), (270, 45, 1.6),
         (0, 0, 2.4),
     ];
@@ -33,15 +35,16 @@ internal static class CardTargetBuilder
         Mat reference = Shrink(picture);
         var points = new List<Point2f>();
         var descriptors = new List<byte[]>();
+        var shapes = new List<FeatureShape>();
         using ORB orb = FeatureSettings.CreateReferenceOrb(FeatureSettings.FeaturesPerView);
-        AddView(orb, reference, null, points, descriptors);
+        AddView(orb, reference, null, points, descriptors, shapes);
         foreach (var (axis, tilt, gain) in Views)
         {
             using Mat toned = new();
             reference.ConvertTo(toned, MatType.CV_8U, gain);
-            AddView(orb, toned, tilt == 0 ? null : TiltHomography(reference.Size(), axis, tilt), points, descriptors);
+            AddView(orb, toned, tilt == 0 ? null : TiltHomography(reference.Size(), axis, tilt), points, descriptors, shapes);
         }
-        return new CardTarget(name, reference, points.ToArray(), descriptors.SelectMany(d => d).ToArray());
+        return new CardTarget(name, reference, points.ToArray(), descriptors.SelectMany(d => d).ToArray(), shapes.ToArray());
     }
 
     private static Mat Shrink(Mat picture)
@@ -58,11 +61,12 @@ internal static class CardTargetBuilder
         return reference;
     }
 
-    private static void AddView(ORB orb, Mat reference, Mat? toView, List<Point2f> points, List<byte[]> descriptors)
+    private static void AddView(ORB orb, Mat reference, Mat? toView, List<Point2f> points, List<byte[]> descriptors, List<FeatureShape> shapes)
     {
         using Mat view = new();
         using Mat mask = new();
         Size viewSize = reference.Size();
+        var centre = new Point2f(reference.Width / 2f, reference.Height / 2f);
         if (toView is null)
         {
             reference.CopyTo(view);
@@ -80,6 +84,7 @@ internal static class CardTargetBuilder
             Cv2.WarpPerspective(full, mask, toView, viewSize, InterpolationFlags.Nearest);
             using Mat kernel = Cv2.GetStructuringElement(MorphShapes.Rect, new Size(9, 9));
             Cv2.Erode(mask, mask, kernel);
+            centre = Cv2.PerspectiveTransform([centre], toView)[0];
         }
         using Mat found = new();
         orb.DetectAndCompute(view, mask, out KeyPoint[] keyPoints, found);
@@ -99,6 +104,8 @@ internal static class CardTargetBuilder
                 continue;
             points.Add(p);
             descriptors.Add(bytes.AsSpan(i * OrbDescriptor.Bytes, OrbDescriptor.Bytes).ToArray());
+            KeyPoint k = keyPoints[i];
+            shapes.Add(new FeatureShape((Half)(centre.X - k.Pt.X), (Half)(centre.Y - k.Pt.Y), (Half)k.Angle, (Half)k.Size));
         }
         toView?.Dispose();
     }

@@ -13,6 +13,9 @@ namespace Tavelin.Vision.Recognition;
 public sealed class FeatureCache
 {
     private const int Magic = 0x43465654; // "TVFC"
+
+    /// <summary>Layout of the files; part of their names, so files of an older layout are misses, not broken files.</summary>
+    private const int Layout = 2;
     private readonly string _folder;
     private readonly ConcurrentDictionary<string, bool> _served = new();
 
@@ -78,7 +81,7 @@ public sealed class FeatureCache
     private static string Key(byte[] file)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(FeatureSettings.CacheVersion + "|" + CardTargetBuilder.ViewsKey + "|"));
+        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(FeatureSettings.CacheVersion + "|" + CardTargetBuilder.ViewsKey + "|" + Layout + "|"));
         hash.AppendData(file);
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
@@ -100,9 +103,12 @@ public sealed class FeatureCache
             for (int i = 0; i < count; i++)
                 points[i] = new Point2f(reader.ReadSingle(), reader.ReadSingle());
             byte[] descriptors = ReadExactly(reader, count * OrbDescriptor.Bytes);
+            var shapes = new FeatureShape[count];
+            for (int i = 0; i < count; i++)
+                shapes[i] = new FeatureShape(reader.ReadHalf(), reader.ReadHalf(), reader.ReadHalf(), reader.ReadHalf());
             var reference = new Mat(height, width, MatType.CV_8UC1);
             Marshal.Copy(pixels, 0, reference.Data, pixels.Length);
-            return new CardTarget(name, reference, points, descriptors);
+            return new CardTarget(name, reference, points, descriptors, shapes);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException)
         {
@@ -139,6 +145,13 @@ public sealed class FeatureCache
                     writer.Write(p.Y);
                 }
                 writer.Write(target.Descriptors);
+                foreach (FeatureShape f in target.Shapes)
+                {
+                    writer.Write(f.ToCentreX);
+                    writer.Write(f.ToCentreY);
+                    writer.Write(f.Angle);
+                    writer.Write(f.Size);
+                }
             }
             File.Move(temporary, path, overwrite: true);
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OpenCvSharp;
 
 namespace Tavelin.Vision.Recognition;
@@ -17,7 +18,11 @@ internal sealed class ReferenceAligner : IDisposable
     private static readonly Size Window = new(21, 21);
     private readonly Mat[] _pyramid = new Mat[Levels];
     private readonly Mat _verifyReference = new();
+    /// <summary>The blurred verification picture, cell by cell: each cell's pixels row by row, the cells one after another.</summary>
     private readonly float[] _verifyValues;
+    private readonly Rect[] _cells;
+    private readonly int[] _cellStarts;
+    private readonly (double Sum, double Squares)[] _cellSums;
     private readonly Point2f[][] _points = new Point2f[Levels][];
 
     /// <summary>Prepares the pyramid and the alignment points of <paramref name="target"/>.</summary>
@@ -35,7 +40,11 @@ internal sealed class ReferenceAligner : IDisposable
             _points[l] = AlignmentPointsOf(_pyramid[l], 1 << l);
         _pyramid[VerifyLevel].ConvertTo(_verifyReference, MatType.CV_32F);
         Cv2.GaussianBlur(_verifyReference, _verifyReference, new Size(5, 5), 1.2);
-        _verifyReference.GetArray(out _verifyValues);
+        _cells = CellsOf(_verifyReference.Size());
+        _cellStarts = StartsOf(_cells);
+        _verifyReference.GetArray(out float[] values);
+        _verifyValues = ByCells(values, _cells, _verifyReference.Width);
+        _cellSums = Enumerable.Range(0, _cells.Length).Select(c => ReferenceSums(c, null)).ToArray();
     }
 
     /// <summary>The card this aligner belongs to.</summary>
@@ -119,6 +128,13 @@ internal sealed class ReferenceAligner : IDisposable
     /// </summary>
     public (double Correlation, double Visible) Verify(Mat frame, Homography homography)
     {
+        VerifySample sample = Sample(frame, homography);
+        return (Score(sample), sample.Visible);
+    }
+
+    /// <summary>The frame seen through <paramref name="homography"/> at this card's verification size.</summary>
+    public VerifySample Sample(Mat frame, Homography homography)
+    {
         Size size = _verifyReference.Size();
         using Mat toVerify = (homography * Homography.Scaling(1 << VerifyLevel)).ToMat();
         using Mat sampled = new();
@@ -126,31 +142,104 @@ internal sealed class ReferenceAligner : IDisposable
         Cv2.WarpPerspective(frame, sampled, toVerify, size, InterpolationFlags.Linear | InterpolationFlags.WarpInverseMap);
         using (Mat ones = new(frame.Size(), MatType.CV_8UC1, Scalar.All(255)))
             Cv2.WarpPerspective(ones, visible, toVerify, size, InterpolationFlags.Nearest | InterpolationFlags.WarpInverseMap);
-        int width = size.Width, height = size.Height;
-        double share = Cv2.CountNonZero(visible) / (double)(width * height);
-        if (share < 0.3)
-            return (0, share);
+        double share = Cv2.CountNonZero(visible) / (double)(size.Width * size.Height);
         using Mat blurred = new();
         sampled.ConvertTo(blurred, MatType.CV_32F);
         Cv2.GaussianBlur(blurred, blurred, new Size(5, 5), 1.2);
         sampled.GetArray(out byte[] raw);
         visible.GetArray(out byte[] inside);
-        blurred.GetArray(out float[] a);
-        var scores = new List<double>(CellsAcross * CellsAcross * 2);
+        blurred.GetArray(out float[] values);
+        var cells = new VerifyCell[_cells.Length];
+        for (int c = 0; c < _cells.Length; c++)
+            cells[c] = SampleCell(_cells[c], size.Width, values, raw, inside);
+        return new VerifySample(size, share, ByCells(values, _cells, size.Width), ByCells(inside, _cells, size.Width), cells);
+    }
+
+    /// <summary>The first index of each cell in a picture laid out cell by cell.</summary>
+    private static int[] StartsOf(Rect[] cells)
+    {
+        var starts = new int[cells.Length + 1];
+        for (int c = 0; c < cells.Length; c++)
+            starts[c + 1] = starts[c] + cells[c].Width * cells[c].Height;
+        return starts;
+    }
+
+    /// <summary>
+    /// <paramref name="image"/> (row by row, <paramref name="width"/> wide) laid out cell by cell, so that a cell's
+    /// correlation runs over one stretch of memory.
+    /// </summary>
+    private static T[] ByCells<T>(T[] image, Rect[] cells, int width)
+    {
+        var laid = new T[image.Length];
+        int n = 0;
+        foreach (Rect cell in cells)
+            for (int y = cell.Top; y < cell.Bottom; y++)
+            {
+                Array.Copy(image, y * width + cell.Left, laid, n, cell.Width);
+                n += cell.Width;
+            }
+        return laid;
+    }
+
+    /// <summary>The frame's side of one cell's correlation, which is the same whichever card it is compared with.</summary>
+    private static VerifyCell SampleCell(Rect cell, int width, float[] values, byte[] raw, byte[] inside)
+    {
+        int n = 0, clipped = 0;
+        double sum = 0, squares = 0;
+        for (int y = cell.Top; y < cell.Bottom; y++)
+            for (int x = cell.Left; x < cell.Right; x++)
+            {
+                int i = y * width + x;
+                if (inside[i] == 0)
+                    continue;
+                if (raw[i] >= 250 || raw[i] <= 4)
+                    clipped++;
+                double v = values[i];
+                n++;
+                sum += v;
+                squares += v * v;
+            }
+        return new VerifyCell(n, clipped, sum, squares);
+    }
+
+    /// <summary>
+    /// The cell-by-cell score (see <see cref="Verify"/>) of a frame sample, taken by this card's aligner or by another
+    /// card's of the same size: how much the frame at that outline looks like this card.
+    /// </summary>
+    public double Score(VerifySample sample)
+    {
+        if (sample.Size != _verifyReference.Size() || sample.Visible < 0.3)
+            return 0;
+        Span<double> scores = stackalloc double[_cells.Length];
+        int count = 0;
+        for (int c = 0; c < _cells.Length; c++)
+            if (CellScore(sample, c) is { } score)
+                scores[count++] = score;
+        if (count < MinUsableCells)
+            return 0;
+        Span<double> usable = scores[..count];
+        usable.Sort();
+        int kept = Math.Max(MinUsableCells, (int)Math.Ceiling(count * KeptCellShare));
+        double sum = 0;
+        for (int i = count - kept; i < count; i++)
+            sum += usable[i];
+        return sum / kept;
+    }
+
+    /// <summary>The verification cells of a picture of <paramref name="size"/>: square, <see cref="CellsAcross"/> across.</summary>
+    private static Rect[] CellsOf(Size size)
+    {
+        int width = size.Width, height = size.Height;
         int cellsDown = Math.Max(1, (int)Math.Round(CellsAcross * (double)height / width));
+        var cells = new Rect[cellsDown * CellsAcross];
         for (int cy = 0; cy < cellsDown; cy++)
             for (int cx = 0; cx < CellsAcross; cx++)
             {
                 int x0 = cx * width / CellsAcross, x1 = (cx + 1) * width / CellsAcross;
                 int y0 = cy * height / cellsDown, y1 = (cy + 1) * height / cellsDown;
-                if (CellScore(a, raw, inside, width, x0, x1, y0, y1) is { } score)
-                    scores.Add(score);
+                cells[cy * CellsAcross + cx] = new Rect(x0, y0, x1 - x0, y1 - y0);
             }
-        if (scores.Count < MinUsableCells)
-            return (0, share);
-        scores.Sort((p, q) => q.CompareTo(p));
-        int kept = Math.Max(MinUsableCells, (int)Math.Ceiling(scores.Count * KeptCellShare));
-        return (scores.Take(kept).Average(), share);
+        return cells;
     }
 
     /// <summary>Cells across the verification picture; down it, as many as keep them square.</summary>
@@ -163,32 +252,25 @@ internal sealed class ReferenceAligner : IDisposable
     private const int MinUsableCells = 8;
 
     /// <summary>
-    /// Correlation of one cell, or null when the cell is not wholly inside the frame, has too little texture in the
-    /// reference, or is mostly clipped to white or black in the frame.
+    /// Correlation of cell <paramref name="c"/>, or null when the cell is not wholly inside the frame, has too little
+    /// texture in the reference, or is mostly clipped to white or black in the frame.
     /// </summary>
-    private double? CellScore(float[] a, byte[] raw, byte[] inside, int width, int x0, int x1, int y0, int y1)
+    private double? CellScore(VerifySample sample, int c)
     {
-        float[] b = _verifyValues;
-        int n = 0, clipped = 0, total = (x1 - x0) * (y1 - y0);
-        double sa = 0, sb = 0, saa = 0, sbb = 0, sab = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                int i = y * width + x;
-                if (inside[i] == 0)
-                    continue;
-                if (raw[i] >= 250 || raw[i] <= 4)
-                    clipped++;
-                double va = a[i], vb = b[i];
-                n++;
-                sa += va;
-                sb += vb;
-                saa += va * va;
-                sbb += vb * vb;
-                sab += va * vb;
-            }
-        if (n < total * 0.9 || clipped > total / 4)
+        VerifyCell seen = sample.Cells[c];
+        int start = _cellStarts[c], total = _cellStarts[c + 1] - start, n = seen.Count;
+        if (n < total * 0.9 || seen.Clipped > total / 4)
             return null;
+        bool whole = n == total;
+        var (sb, sbb) = whole ? _cellSums[c] : ReferenceSums(c, sample.Inside);
+        double sa = seen.Sum, saa = seen.Squares, sab = 0;
+        float[] a = sample.Values, b = _verifyValues;
+        if (whole)
+            sab = Dot(a.AsSpan(start, total), b.AsSpan(start, total));
+        else
+            for (int i = start; i < start + total; i++)
+                if (sample.Inside[i] != 0)
+                    sab += a[i] * b[i];
         double varA = saa / n - sa * sa / n / n, varB = sbb / n - sb * sb / n / n;
         if (varB < 9)
             return null;
@@ -196,6 +278,35 @@ internal sealed class ReferenceAligner : IDisposable
         if (varA < 4)
             return 0;
         return (sab / n - sa * sb / n / n) / Math.Sqrt(varA * varB);
+    }
+
+    /// <summary>The dot product of two equally long stretches, in vector steps where the processor has them.</summary>
+    private static double Dot(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
+    {
+        int i = 0;
+        var lanes = Vector<float>.Zero;
+        if (Vector.IsHardwareAccelerated)
+            for (; i <= a.Length - Vector<float>.Count; i += Vector<float>.Count)
+                lanes += new Vector<float>(a[i..]) * new Vector<float>(b[i..]);
+        double sum = Vector.Sum(lanes);
+        for (; i < a.Length; i++)
+            sum += a[i] * b[i];
+        return sum;
+    }
+
+    /// <summary>Sum and sum of squares of the reference over cell <paramref name="c"/>, where <paramref name="inside"/> (laid out by cells) is non-zero, or over all of it.</summary>
+    private (double Sum, double Squares) ReferenceSums(int c, byte[]? inside)
+    {
+        double sum = 0, squares = 0;
+        for (int i = _cellStarts[c]; i < _cellStarts[c + 1]; i++)
+        {
+            if (inside is not null && inside[i] == 0)
+                continue;
+            double v = _verifyValues[i];
+            sum += v;
+            squares += v * v;
+        }
+        return (sum, squares);
     }
 
     /// <summary>

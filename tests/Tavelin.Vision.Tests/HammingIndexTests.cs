@@ -63,20 +63,25 @@ public sealed class HammingIndexTests
     }
 
     [Theory]
-    [InlineData(false, 257, 1)]
-    [InlineData(false, 81, 3)]
-    [InlineData(true, 257, 1)]
-    [InlineData(true, 81, 3)]
-    [InlineData(true, 60, 8)]
-    public void FindsWhatABruteForceSearchFinds(bool vectorised, int horizon, int threads)
+    [InlineData("Scalar", 257, 1)]
+    [InlineData("Scalar", 81, 3)]
+    [InlineData("Avx2", 257, 1)]
+    [InlineData("Avx2", 81, 3)]
+    [InlineData("Avx2", 60, 8)]
+    [InlineData("Avx512", 257, 1)]
+    [InlineData("Avx512", 81, 3)]
+    [InlineData("Avx512", 60, 8)]
+    public void FindsWhatABruteForceSearchFinds(string pathName, int horizon, int threads)
     {
-        if (vectorised && !HammingIndex.Vectorised)
+        var path = Enum.Parse<HammingPath>(pathName);
+        if (!HammingIndex.Runs(path))
             return;
         var (index, descriptors, owner, queries) = Fixture(horizon + threads);
-        EntryRange[][] rangeSets = [[new EntryRange(0, index.Count)], [new EntryRange(5, 402)], [new EntryRange(1, 3), new EntryRange(600, 1003)]];
+        EntryRange[][] rangeSets = [[new EntryRange(0, index.Count)], [new EntryRange(5, 402)], [new EntryRange(1, 3), new EntryRange(600, 1003)],
+            [new EntryRange(9, 15), new EntryRange(996, 1001)]];
         foreach (EntryRange[] ranges in rangeSets)
         {
-            HammingMatch[] found = index.Search(queries, ranges, horizon, threads, vectorised);
+            HammingMatch[] found = index.Search(queries, ranges, horizon, threads, path);
 
             for (int q = 0; q < found.Length; q++)
             {
@@ -86,15 +91,18 @@ public sealed class HammingIndexTests
         }
     }
 
-    [Fact]
-    public void VectorisedAndScalarSearchesAgree()
+    [Theory]
+    [InlineData("Avx2")]
+    [InlineData("Avx512")]
+    public void VectorisedAndScalarSearchesAgree(string pathName)
     {
-        if (!HammingIndex.Vectorised)
+        var path = Enum.Parse<HammingPath>(pathName);
+        if (!HammingIndex.Runs(path))
             return;
         var (index, _, _, queries) = Fixture(7);
         EntryRange[] all = [new EntryRange(0, index.Count)];
 
-        Assert.Equal(index.Search(queries, all, 257, 4, vectorised: false), index.Search(queries, all, 257, 4, vectorised: true));
+        Assert.Equal(index.Search(queries, all, 257, 4, HammingPath.Scalar), index.Search(queries, all, 257, 4, path));
     }
 
     [Fact]

@@ -71,6 +71,38 @@ public sealed class RecognitionTests(TestCards cards)
         f.Frame.Dispose();
     }
 
+    /// <summary>
+    /// A card the first pass votes for clearly is found on those votes without any exact search, and where the exact
+    /// search alone puts it; a small card is left to the exact search, whose pose is the finer one.
+    /// </summary>
+    [Theory]
+    [InlineData(11, 0, 0.5, 5, true)]
+    [InlineData(12, 1, 0.35, 30, true)]
+    [InlineData(16, 2, 0.3, 40, true)]
+    [InlineData(14, 5, 0.25, 15, true)]
+    [InlineData(24, 0, 0.15, 15, false)]
+    public void CardsClearOnTheFirstPassAreFoundWhereTheExactSearchFindsThem(int seed, int card, double size, double tilt, bool clear)
+    {
+        Cv2.SetTheRNG((ulong)seed);
+        GeneratedFrame f = SceneRenderer.Render(new Random(seed), cards.Pictures[card], size, tilt);
+        using Mat grey = Grey(f.Frame);
+        using var shortcut = new CardDetector(cards.Catalogue);
+        using var exactOnly = new CardDetector(cards.Catalogue) { ClearCardsFirst = false };
+
+        CardDetection fast = Assert.Single(shortcut.Detect(grey, null, new HashSet<int>()));
+        CardDetection exact = Assert.Single(exactOnly.Detect(grey, null, new HashSet<int>()));
+
+        Assert.Equal(clear, shortcut.ExactRounds == 0);
+        Assert.True(exactOnly.ExactRounds > 0);
+        Assert.Equal(card, fast.Card);
+        Assert.Equal(card, exact.Card);
+        Point2f[] a = CardQuad.Corners(cards.Catalogue.Targets[card], fast.Homography);
+        Point2f[] b = CardQuad.Corners(cards.Catalogue.Targets[card], exact.Homography);
+        for (int i = 0; i < 4; i++)
+            Assert.True(Math.Abs(a[i].X - b[i].X) < 0.5 && Math.Abs(a[i].Y - b[i].Y) < 0.5, $"corner {i} at {a[i]}, by the exact search at {b[i]}");
+        f.Frame.Dispose();
+    }
+
     [Fact]
     public void FollowsTheCardInTheNextFrames()
     {

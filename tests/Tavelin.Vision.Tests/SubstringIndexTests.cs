@@ -9,8 +9,8 @@ public sealed class SubstringIndexTests
     [InlineData(6)]
     public void FindsEveryNearestWithinFifteenBitsAndNeverClaimsMoreThanIsTrue(int seed)
     {
-        var (_, descriptors, owner, queries) = HammingIndexTests.Fixture(seed);
-        var index = new SubstringIndex(descriptors, owner);
+        var (exact, descriptors, owner, queries) = HammingIndexTests.Fixture(seed);
+        var index = new SubstringIndex(exact);
         EntryRange[] all = [new EntryRange(0, owner.Length)];
 
         HammingMatch[] found = index.Search(queries, 81);
@@ -33,11 +33,30 @@ public sealed class SubstringIndexTests
         Assert.True(near >= 5, $"only {near} near queries in the fixture");
     }
 
+    /// <summary>The search runs a few queries ahead of itself: any number of queries, fewer than it looks ahead too, gets the same answers.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(60)]
+    public void AnyRunOfQueriesGetsTheAnswersItGetsAmongAll(int count)
+    {
+        var (exact, _, _, queries) = HammingIndexTests.Fixture(4);
+        var index = new SubstringIndex(exact);
+        HammingMatch[] all = index.Search(queries, 81);
+
+        HammingMatch[] some = index.Search(queries[32..((1 + count) * 32)], 81);
+
+        Assert.Equal(all[1..(1 + count)], some);
+    }
+
     [Fact]
     public void TheSameDescriptorOnTwoCardsIsNoDistinctiveMatch()
     {
-        var (_, descriptors, owner, queries) = HammingIndexTests.Fixture(3);
-        var index = new SubstringIndex(descriptors, owner);
+        var (exact, _, _, queries) = HammingIndexTests.Fixture(3);
+        var index = new SubstringIndex(exact);
 
         // Query 0 is entry 17 (card 0) with ten bits flipped; entry 930 (card 4) holds the same descriptor.
         HammingMatch m = index.Search(queries, 81)[0];
@@ -49,9 +68,9 @@ public sealed class SubstringIndexTests
     [Fact]
     public void QueriesMustBeWholeDescriptors()
     {
-        var (_, descriptors, owner, _) = HammingIndexTests.Fixture(1);
+        var (exact, descriptors, owner, _) = HammingIndexTests.Fixture(1);
 
-        Assert.Throws<ArgumentException>(() => new SubstringIndex(descriptors, owner).Search(new byte[33], 81));
-        Assert.Throws<ArgumentException>(() => new SubstringIndex(descriptors, owner[1..]));
+        Assert.Throws<ArgumentException>(() => new SubstringIndex(exact).Search(new byte[33], 81));
+        Assert.Throws<ArgumentException>(() => new HammingIndex(descriptors, owner[1..]));
     }
 }

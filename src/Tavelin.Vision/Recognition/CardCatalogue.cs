@@ -25,7 +25,7 @@ public sealed class CardCatalogue : IDisposable
         _entryPoints = points.ToArray();
         byte[] descriptors = targets.SelectMany(t => t.Descriptors).ToArray();
         Index = new HammingIndex(descriptors, owner.ToArray());
-        Substrings = new SubstringIndex(descriptors, owner.ToArray());
+        Substrings = new SubstringIndex(Index);
     }
 
     /// <summary>The cards, in catalogue order.</summary>

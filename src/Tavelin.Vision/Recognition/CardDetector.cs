@@ -26,6 +26,29 @@ internal sealed class CardDetector : IDisposable
     /// </summary>
     private const int Rounds = 3;
 
+    /// <summary>
+    /// First-pass votes from which a card is examined on those votes alone, before any exact search. On the bench 2 of
+    /// 1100 frames without an enrolled card gave a card that many (none more than 15), and in 1 of 2400 card frames
+    /// the best voted card was another than the one in view; the acceptance turns those away as it does after the
+    /// exact search, and the exact search follows.
+    /// </summary>
+    private const int ClearVotes = 12;
+
+    /// <summary>
+    /// Least height of a card found on the first pass's votes, as a share of the frame's: a smaller card's features
+    /// sit on coarse pyramid levels, and the few first-pass votes among them can fit it a few pixels off, so it is
+    /// fitted again on the exact search's votes.
+    /// </summary>
+    private const double ClearMinHeight = 0.2;
+
+    /// <summary>
+    /// Least aligned share and correlation of a card found on the first pass's votes, well above the acceptance's: on
+    /// the bench every such card placed within 3 px had at least 0.7 correlation, while the few placed 8-45 px off (a
+    /// thumb or glare over the part that held the votes) all stayed under an aligned share of 0.6. A weaker one is
+    /// fitted again on the exact search's votes.
+    /// </summary>
+    private const double ClearMinAlignedRatio = 0.6, ClearMinCorrelation = 0.7;
+
     private readonly CardCatalogue _catalogue;
     private readonly ORB _orb = FeatureSettings.CreateFrameOrb();
 
@@ -39,12 +62,22 @@ internal sealed class CardDetector : IDisposable
     public int Threads { get; set; } = Math.Max(1, Environment.ProcessorCount / 2);
 
     /// <summary>
+    /// Whether cards the first pass votes for clearly are examined on its votes before any exact search (the default);
+    /// without it every card goes through the exact search.
+    /// </summary>
+    internal bool ClearCardsFirst { get; init; } = true;
+
+    /// <summary>Rounds of exact search the last <see cref="Detect"/> took.</summary>
+    internal int ExactRounds { get; private set; }
+
+    /// <summary>
     /// Finds cards in <paramref name="frame"/> (8-bit grey). Features under a zero of <paramref name="mask"/> are
     /// ignored, and so are the cards in <paramref name="skip"/> (both are used for cards already being tracked).
     /// </summary>
     public List<CardDetection> Detect(Mat frame, Mat? mask, IReadOnlySet<int> skip)
     {
         var found = new List<CardDetection>();
+        ExactRounds = 0;
         using Mat descriptors = new();
         KeyPoint[] keyPoints;
         using (InputArray? maskArray = mask is null ? null : InputArray.Create(mask))
@@ -53,14 +86,24 @@ internal sealed class CardDetector : IDisposable
             return found;
         byte[] queries = OrbDescriptor.ToArray(descriptors);
         HammingMatch[] first = _catalogue.Substrings.Search(queries, AcceptanceRule.SearchHorizon);
-        int[] ranked = Ranked(keyPoints, first, skip);
+        (int Card, int Votes)[] byVotes = Distinctive(first, skip);
+        int[] ranked = Ranked(keyPoints, first, skip, byVotes);
         if (ranked.Length == 0)
-            ExamineVotes(frame, keyPoints, first, skip, found);
+            ExamineVotes(frame, keyPoints, first, card => !skip.Contains(card), found);
+        // Cards the first pass already votes for clearly are examined on its votes alone; the exact search follows only
+        // where that finds nothing.
+        int[] clear = byVotes.Take(Candidates).Where(r => r.Votes >= ClearVotes).Select(r => r.Card).ToArray();
+        if (ClearCardsFirst && clear.Length > 0)
+        {
+            ExamineVotes(frame, keyPoints, first, clear.Contains, found);
+            found.RemoveAll(d => !IsClearlyPlaced(d, frame.Height));
+        }
         for (int round = 0; round < Rounds && found.Count == 0 && round * Candidates < ranked.Length; round++)
         {
             EntryRange[] candidates = ranked.Skip(round * Candidates).Take(Candidates).Select(_catalogue.EntriesOf).ToArray();
             HammingMatch[] exact = _catalogue.Index.Search(queries, candidates, AcceptanceRule.SearchHorizon, Threads);
-            ExamineVotes(frame, keyPoints, exact, skip, found);
+            ExactRounds++;
+            ExamineVotes(frame, keyPoints, exact, card => !skip.Contains(card), found);
         }
         return found;
     }
@@ -75,10 +118,10 @@ internal sealed class CardDetector : IDisposable
     /// distinctive among cards of one drawing style; the distinctive order those with many clear matches spread over
     /// several poses, such as a card partly under a thumb.
     /// </summary>
-    private int[] Ranked(KeyPoint[] keyPoints, HammingMatch[] first, IReadOnlySet<int> skip)
+    private int[] Ranked(KeyPoint[] keyPoints, HammingMatch[] first, IReadOnlySet<int> skip, (int Card, int Votes)[] distinctive)
     {
         int[] byPose = PoseClusters.Rank(_catalogue, keyPoints, first, skip, CandidateMinVotes);
-        int[] byVotes = Distinctive(first, skip);
+        int[] byVotes = distinctive.Select(v => v.Card).ToArray();
         var order = new List<int>(byPose.Length + byVotes.Length);
         for (int i = 0; i < Math.Max(byPose.Length, byVotes.Length); i++)
         {
@@ -94,21 +137,21 @@ internal sealed class CardDetector : IDisposable
     /// The cards of the first pass's votes, most voted first: every frame feature looked up in the substring index
     /// (fast, approximate) votes for the card of its nearest descriptor, and a card needs a few votes to be ranked.
     /// </summary>
-    private int[] Distinctive(HammingMatch[] first, IReadOnlySet<int> skip)
+    private (int Card, int Votes)[] Distinctive(HammingMatch[] first, IReadOnlySet<int> skip)
     {
         HammingIndex index = _catalogue.Index;
         var votes = new Dictionary<int, int>();
         foreach (HammingMatch m in first)
             if (IsUsable(m) && !skip.Contains(index.OwnerOf(m.Entry)))
                 votes[index.OwnerOf(m.Entry)] = votes.GetValueOrDefault(index.OwnerOf(m.Entry)) + 1;
-        return votes.Where(v => v.Value >= CandidateMinVotes).OrderByDescending(v => v.Value).Select(v => v.Key).ToArray();
+        return votes.Where(v => v.Value >= CandidateMinVotes).OrderByDescending(v => v.Value).Select(v => (v.Key, v.Value)).ToArray();
     }
 
     /// <summary>
     /// Counts the usable <paramref name="matches"/> per card and examines the cards with enough of them, best voted first.
     /// Accepted cards are added to <paramref name="found"/>.
     /// </summary>
-    private void ExamineVotes(Mat frame, KeyPoint[] keyPoints, HammingMatch[] matches, IReadOnlySet<int> skip, List<CardDetection> found)
+    private void ExamineVotes(Mat frame, KeyPoint[] keyPoints, HammingMatch[] matches, Func<int, bool> wanted, List<CardDetection> found)
     {
         var votes = new Dictionary<int, List<Vote>>();
         for (int i = 0; i < matches.Length; i++)
@@ -117,7 +160,7 @@ internal sealed class CardDetector : IDisposable
             if (!IsUsable(m))
                 continue;
             int card = _catalogue.Index.OwnerOf(m.Entry);
-            if (skip.Contains(card))
+            if (!wanted(card))
                 continue;
             if (!votes.TryGetValue(card, out var pairs))
                 votes[card] = pairs = [];
@@ -135,6 +178,17 @@ internal sealed class CardDetector : IDisposable
             if (detection is not null)
                 found.Add(detection);
         }
+    }
+
+    /// <summary>
+    /// Whether a card found on the first pass's votes is kept: seen large enough (the mean of its left and right edges,
+    /// whatever its turn) and aligned and correlated clearly.
+    /// </summary>
+    private bool IsClearlyPlaced(CardDetection detection, int frameHeight)
+    {
+        Point2f[] q = CardQuad.Corners(_catalogue.Targets[detection.Card], detection.Homography);
+        return (Point2f.Distance(q[0], q[3]) + Point2f.Distance(q[1], q[2])) / 2 >= ClearMinHeight * frameHeight
+            && detection.AlignedRatio >= ClearMinAlignedRatio && detection.Correlation >= ClearMinCorrelation;
     }
 
     private bool Covers(CardDetection detection, Point2f point)

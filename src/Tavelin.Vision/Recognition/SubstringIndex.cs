@@ -26,17 +26,12 @@ internal sealed class SubstringIndex
     private readonly ulong[] _words;
     private readonly int[] _owner;
 
-    /// <summary>Indexes the descriptors (32 bytes each) whose card numbers are <paramref name="owner"/>.</summary>
-    public SubstringIndex(byte[] descriptors, int[] owner)
+    /// <summary>Indexes the descriptors of <paramref name="index"/>, sharing its storage of them and of their cards.</summary>
+    public SubstringIndex(HammingIndex index)
     {
-        if (descriptors.Length != owner.Length * OrbDescriptor.Bytes)
-            throw new ArgumentException("one owner per descriptor is needed", nameof(owner));
-        _owner = owner;
-        int count = owner.Length;
-        _words = new ulong[count * 4];
-        for (int e = 0; e < count; e++)
-            for (int w = 0; w < 4; w++)
-                _words[e * 4 + w] = BitConverter.ToUInt64(descriptors, e * OrbDescriptor.Bytes + w * 8);
+        _owner = index.Owners;
+        _words = index.Words;
+        int count = index.Count;
         // One bucket array per table, laid end to end: the entries of bucket b of table t are
         // _entries[_offsets[t * Buckets + b] .. _offsets[t * Buckets + b + 1]].
         _offsets = new int[Tables * Buckets + 1];
@@ -62,71 +57,129 @@ internal sealed class SubstringIndex
     /// The nearest descriptor met for every query (32 bytes each) and the nearest met on another card, both nearer than
     /// <paramref name="horizon"/> or reported as the horizon (entry -1 when none is met).
     /// </summary>
-    public HammingMatch[] Search(byte[] queries, int horizon)
+    /// <remarks>
+    /// The catalogue is far larger than the cache, so the search is a pipeline over the queries, each stage a few
+    /// queries ahead of the next so that its memory reads have arrived when they are needed: the bucket offsets of a
+    /// query are asked for three queries ahead, its bucket entries two ahead, and its descriptors one ahead, while the
+    /// current query is measured.
+    /// </remarks>
+    public unsafe HammingMatch[] Search(byte[] queries, int horizon)
     {
         if (queries.Length % OrbDescriptor.Bytes != 0)
             throw new ArgumentException("queries must be whole 32-byte descriptors", nameof(queries));
         int count = queries.Length / OrbDescriptor.Bytes;
         var results = new HammingMatch[count];
-        Span<ulong> q = stackalloc ulong[4];
-        int[] met = ArrayPool<int>.Shared.Rent(1024);
-        for (int k = 0; k < count; k++)
+        fixed (byte* queryBytes = queries)
+        fixed (int* offsets = _offsets)
+        fixed (int* entries = _entries)
+        fixed (ulong* words = _words)
         {
-            for (int w = 0; w < 4; w++)
-                q[w] = BitConverter.ToUInt64(queries, k * OrbDescriptor.Bytes + w * 8);
-            // First gather the entries of all sixteen buckets and ask for their descriptors, so that the memory reads
-            // overlap instead of each waiting for the one before.
-            int n = 0;
-            for (int t = 0; t < Tables; t++)
+            ulong* q = (ulong*)queryBytes;
+            // Per query in flight (four at a time, by k & 3): its buckets, then their entry ranges.
+            int* firsts = stackalloc int[4 * Tables];
+            int* lengths = stackalloc int[4 * Tables];
+            var met = new Met[2];
+            for (int k = -3; k < count; k++)
             {
-                int bucket = t * Buckets + ((int)(q[t >> 2] >> ((t & 3) * 16)) & 0xffff);
-                int first = _offsets[bucket], length = _offsets[bucket + 1] - first;
-                if (n + length > met.Length)
+                if (k + 3 < count)
+                    for (int t = 0; t < Tables; t++)
+                        Prefetch(offsets + Bucket(q + (k + 3) * 4, t));
+                if (k + 2 >= 0 && k + 2 < count)
                 {
-                    int[] larger = ArrayPool<int>.Shared.Rent(Math.Max(met.Length * 2, n + length));
-                    met.AsSpan(0, n).CopyTo(larger);
-                    ArrayPool<int>.Shared.Return(met);
-                    met = larger;
+                    int slot = (k + 2 & 3) * Tables;
+                    for (int t = 0; t < Tables; t++)
+                    {
+                        int bucket = Bucket(q + (k + 2) * 4, t);
+                        firsts[slot + t] = offsets[bucket];
+                        lengths[slot + t] = offsets[bucket + 1] - offsets[bucket];
+                        Prefetch(entries + firsts[slot + t]);
+                    }
                 }
-                _entries.AsSpan(first, length).CopyTo(met.AsSpan(n));
-                n += length;
+                if (k + 1 >= 0 && k + 1 < count)
+                {
+                    int slot = (k + 1 & 3) * Tables;
+                    ref Met next = ref met[k + 1 & 1];
+                    next.Clear();
+                    for (int t = 0; t < Tables; t++)
+                        next.Add(new ReadOnlySpan<int>(entries + firsts[slot + t], lengths[slot + t]));
+                    foreach (int e in next.Entries)
+                        Prefetch(words + e * 4);
+                }
+                if (k >= 0)
+                    results[k] = Nearest(q + k * 4, met[k & 1].Entries, words, horizon);
             }
-            Prefetch(met, n);
-            int best = horizon, bestEntry = -1, other = horizon;
-            for (int i = 0; i < n; i++)
-            {
-                int e = met[i];
-                int o = e * 4;
-                int d = BitOperations.PopCount(q[0] ^ _words[o]) + BitOperations.PopCount(q[1] ^ _words[o + 1])
-                    + BitOperations.PopCount(q[2] ^ _words[o + 2]) + BitOperations.PopCount(q[3] ^ _words[o + 3]);
-                if (d >= other)
-                    continue;
-                if (d < best)
-                {
-                    if (bestEntry >= 0 && _owner[bestEntry] != _owner[e])
-                        other = best;
-                    best = d;
-                    bestEntry = e;
-                }
-                else if (_owner[bestEntry] != _owner[e])
-                {
-                    other = d;
-                }
-            }
-            results[k] = new HammingMatch(bestEntry, best, other);
+            foreach (Met m in met)
+                m.Return();
         }
-        ArrayPool<int>.Shared.Return(met);
         return results;
     }
 
-    /// <summary>Asks the processor to bring the descriptors of the <paramref name="count"/> entries met into its cache.</summary>
-    private unsafe void Prefetch(int[] met, int count)
+    /// <summary>The entries met by one query, in a pooled buffer.</summary>
+    private struct Met
     {
-        if (!Sse.IsSupported)
-            return;
-        fixed (ulong* words = _words)
-            for (int i = 0; i < count; i++)
-                Sse.Prefetch0(words + met[i] * 4);
+        private int[]? _buffer;
+        private int _count;
+
+        public readonly ReadOnlySpan<int> Entries => _buffer.AsSpan(0, _count);
+
+        public void Clear() => _count = 0;
+
+        public void Add(ReadOnlySpan<int> entries)
+        {
+            _buffer ??= ArrayPool<int>.Shared.Rent(1024);
+            if (_count + entries.Length > _buffer.Length)
+            {
+                int[] larger = ArrayPool<int>.Shared.Rent(Math.Max(_buffer.Length * 2, _count + entries.Length));
+                _buffer.AsSpan(0, _count).CopyTo(larger);
+                ArrayPool<int>.Shared.Return(_buffer);
+                _buffer = larger;
+            }
+            entries.CopyTo(_buffer.AsSpan(_count));
+            _count += entries.Length;
+        }
+
+        public readonly void Return()
+        {
+            if (_buffer is not null)
+                ArrayPool<int>.Shared.Return(_buffer);
+        }
+    }
+
+    /// <summary>The nearest of the entries met, and the nearest met on another card.</summary>
+    private unsafe HammingMatch Nearest(ulong* q, ReadOnlySpan<int> met, ulong* words, int horizon)
+    {
+        ulong q0 = q[0], q1 = q[1], q2 = q[2], q3 = q[3];
+        int best = horizon, bestEntry = -1, other = horizon;
+        foreach (int e in met)
+        {
+            ulong* w = words + e * 4;
+            int d = BitOperations.PopCount(q0 ^ w[0]) + BitOperations.PopCount(q1 ^ w[1])
+                + BitOperations.PopCount(q2 ^ w[2]) + BitOperations.PopCount(q3 ^ w[3]);
+            if (d >= other)
+                continue;
+            if (d < best)
+            {
+                if (bestEntry >= 0 && _owner[bestEntry] != _owner[e])
+                    other = best;
+                best = d;
+                bestEntry = e;
+            }
+            else if (_owner[bestEntry] != _owner[e])
+            {
+                other = d;
+            }
+        }
+        return new HammingMatch(bestEntry, best, other);
+    }
+
+    /// <summary>Index into the bucket offsets of the substring of table <paramref name="table"/> of query <paramref name="q"/>.</summary>
+    private static unsafe int Bucket(ulong* q, int table) => table * Buckets + ((int)(q[table >> 2] >> ((table & 3) * 16)) & 0xffff);
+
+    /// <summary>Asks the processor to bring the cache line at <paramref name="address"/> in.</summary>
+    private static unsafe void Prefetch(void* address)
+    {
+        if (Sse.IsSupported)
+            Sse.Prefetch0(address);
     }
 
     private int Substring(int entry, int table) => (int)(_words[entry * 4 + (table >> 2)] >> ((table & 3) * 16)) & 0xffff;

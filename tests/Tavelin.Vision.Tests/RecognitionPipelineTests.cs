@@ -5,6 +5,7 @@ using Tavelin.Engine;
 using Tavelin.Vision.Recognition;
 using Tavelin.Vision.Sources;
 using Tavelin.Vision.Synthetic;
+using Tavelin.Vision.Threading;
 
 namespace Tavelin.Vision.Tests;
 
@@ -32,7 +33,14 @@ public sealed class RecognitionPipelineTests(TestCards cards)
 
         public void End() => _queue.Add(null);
 
-        public CameraFrame? Read() => _queue.Take();
+        /// <summary>The nice value of the thread that read the frames (Linux only).</summary>
+        public int? ReaderNiceness { get; private set; }
+
+        public CameraFrame? Read()
+        {
+            ReaderNiceness = BackgroundPriority.CurrentNiceness();
+            return _queue.Take();
+        }
 
         public bool RequestFocus(FocusRequest request) => false;
 
@@ -95,6 +103,51 @@ public sealed class RecognitionPipelineTests(TestCards cards)
         // Recognised and skipped frames alike are released.
         Assert.All(source.Delivered, image => Assert.True(image.IsDisposed));
         Assert.Contains(log, line => line.Contains("hand-fed camera delivers no more frames"));
+        shown.Frame.Dispose();
+    }
+
+    /// <summary>The nice values of this process's threads called <paramref name="name"/> (Linux keeps 15 characters of a name).</summary>
+    private static List<int> NicenessOfThreads(string name)
+    {
+        var found = new List<int>();
+        foreach (string task in Directory.GetDirectories("/proc/self/task"))
+        {
+            try
+            {
+                if (File.ReadAllText(Path.Combine(task, "comm")).TrimEnd('\n') != name[..Math.Min(15, name.Length)])
+                    continue;
+                // After the name in brackets: state is the first field, nice the seventeenth.
+                string stat = File.ReadAllText(Path.Combine(task, "stat"));
+                found.Add(int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[16]));
+            }
+            catch (IOException)
+            {
+                // The thread ended meanwhile.
+            }
+        }
+        return found;
+    }
+
+    [Fact]
+    public void CaptureAndRecognitionRunBelowTheFrameLoopsPriority()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        GeneratedFrame shown = SceneRenderer.Render(new Random(41), cards.Pictures[2], 0.4, 15);
+        var source = new HandFedSource();
+        using var recogniser = new CardRecogniser(cards.Catalogue);
+        using (var pipeline = new RecognitionPipeline(source, recogniser, _ => { }))
+        {
+            pipeline.Start();
+            source.Send(shown.Frame, 1.0);
+            Assert.Equal("card2", Assert.Single(Await(pipeline, _ => true, []).Cards).Name);
+
+            Assert.True(source.ReaderNiceness >= BackgroundPriority.Niceness, $"capture at nice {source.ReaderNiceness}");
+            Assert.All(NicenessOfThreads("card recognition"), nice => Assert.True(nice >= BackgroundPriority.Niceness, $"recognition at nice {nice}"));
+            Assert.NotEmpty(NicenessOfThreads("card recognition"));
+            source.End();
+        }
+        source.Dispose();
         shown.Frame.Dispose();
     }
 }

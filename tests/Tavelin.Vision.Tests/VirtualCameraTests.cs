@@ -42,4 +42,34 @@ public sealed class VirtualCameraTests(TestCards cards)
         Assert.False(camera.HoldUp("nonexistent"));
         Assert.All(Enum.GetValues<FocusRequest>(), mode => Assert.False(camera.RequestFocus(mode)));
     }
+
+    [Fact]
+    public void ACardWhosePictureCannotBeReadIsLoggedOnceAndThenRefused()
+    {
+        string folder = Directory.CreateTempSubdirectory("tavelin-virtual").FullName;
+        try
+        {
+            string broken = Path.Combine(folder, "broken.png");
+            File.WriteAllBytes(broken, [1, 2, 3]);
+            var log = new List<string>();
+            using var camera = new VirtualCamera([cards.Files[1], new CardFile("broken", broken)], log.Add);
+            Assert.Equal(["broken", "card1"], camera.CardNames.Order());
+
+            // Its picture is first read when the card comes into view; the frame is filmed without it.
+            Assert.True(camera.HoldUp("broken"));
+            Assert.True(camera.HoldUp("card1"));
+            using (Mat frame = camera.Render(1))
+                Assert.Equal((640, 480), (frame.Width, frame.Height));
+            using (camera.Render(1.1))
+            {
+            }
+            Assert.Single(log, line => line.Contains("cannot read the card picture") && line.Contains("broken.png"));
+            Assert.False(camera.HoldUp("broken"));
+            Assert.True(camera.IsHeld("card1"));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

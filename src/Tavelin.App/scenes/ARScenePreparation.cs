@@ -43,6 +43,8 @@ internal static class ARScenePreparation
             load.Report(Interlocked.Increment(ref done) / (float)total);
         });
         tracking.Wait();
+        // Decoding the models and their pictures freed many blocks the C heap would otherwise keep.
+        NativeHeap.Trim();
         load.Report(1f);
     }
 

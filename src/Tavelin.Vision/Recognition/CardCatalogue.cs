@@ -1,11 +1,11 @@
 using OpenCvSharp;
+using Tavelin.Vision.Threading;
 
 namespace Tavelin.Vision.Recognition;
 
 /// <summary>All card targets the recogniser knows, with one descriptor index over all of them.</summary>
 public sealed class CardCatalogue : IDisposable
 {
-    private readonly Point2f[] _entryPoints;
     private readonly EntryRange[] _cardEntries;
 
     /// <summary>Indexes <paramref name="targets"/>; the catalogue owns them from now on.</summary>
@@ -13,18 +13,24 @@ public sealed class CardCatalogue : IDisposable
     {
         Targets = targets;
         Aligners = targets.Select(t => new ReferenceAligner(t)).ToArray();
-        var owner = new List<int>();
-        var points = new List<Point2f>();
+        // Every table is made at its final size and the two indexes share the owners: grown lists and their copies
+        // would leave tens of megabytes of free space in the large-object heap, which stays committed. Positions stay
+        // with their targets.
+        int count = targets.Sum(t => t.Points.Length);
+        var owner = new int[count];
+        var descriptors = new byte[count * OrbDescriptor.Bytes];
         _cardEntries = new EntryRange[targets.Count];
+        int first = 0;
         for (int card = 0; card < targets.Count; card++)
         {
-            _cardEntries[card] = new EntryRange(owner.Count, owner.Count + targets[card].Points.Length);
-            owner.AddRange(Enumerable.Repeat(card, targets[card].Points.Length));
-            points.AddRange(targets[card].Points);
+            CardTarget target = targets[card];
+            int end = first + target.Points.Length;
+            _cardEntries[card] = new EntryRange(first, end);
+            owner.AsSpan(first, end - first).Fill(card);
+            target.Descriptors.CopyTo(descriptors, first * OrbDescriptor.Bytes);
+            first = end;
         }
-        _entryPoints = points.ToArray();
-        byte[] descriptors = targets.SelectMany(t => t.Descriptors).ToArray();
-        Index = new HammingIndex(descriptors, owner.ToArray());
+        Index = new HammingIndex(descriptors, owner);
         Substrings = new SubstringIndex(Index);
     }
 
@@ -44,7 +50,11 @@ public sealed class CardCatalogue : IDisposable
     internal EntryRange EntriesOf(int card) => _cardEntries[card];
 
     /// <summary>Reference position of index entry <paramref name="entry"/>.</summary>
-    internal Point2f EntryPoint(int entry) => _entryPoints[entry];
+    internal Point2f EntryPoint(int entry)
+    {
+        int card = Index.OwnerOf(entry);
+        return Targets[card].Points[entry - _cardEntries[card].First];
+    }
 
     /// <summary>How index entry <paramref name="entry"/> was seen in its view.</summary>
     internal FeatureShape EntryShape(int entry)
@@ -63,13 +73,14 @@ public sealed class CardCatalogue : IDisposable
     }
 
     /// <summary>
-    /// Loads the targets of <paramref name="cards"/> through <paramref name="cache"/>, several at once, and then clears
-    /// the cache of targets these cards no longer use. Cards whose picture cannot be read are left out (and logged).
+    /// Loads the targets of <paramref name="cards"/> through <paramref name="cache"/>, several at once on the
+    /// <see cref="RecognitionThreads"/>, and then clears the cache of targets these cards no longer use. Cards whose
+    /// picture cannot be read are left out (and logged).
     /// </summary>
     public static CardCatalogue Load(IReadOnlyList<CardFile> cards, FeatureCache cache, Action<string> log)
     {
         var targets = new CardTarget?[cards.Count];
-        Parallel.For(0, cards.Count, i => targets[i] = cache.Load(cards[i], log));
+        Parallel.For(0, cards.Count, RecognitionThreads.LoopOptions, i => targets[i] = cache.Load(cards[i], log));
         cache.RemoveUnserved(log);
         return new CardCatalogue(targets.OfType<CardTarget>().ToList());
     }

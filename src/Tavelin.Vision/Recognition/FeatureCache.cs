@@ -28,23 +28,24 @@ public sealed class FeatureCache
     /// </summary>
     public CardTarget? Load(CardFile card, Action<string> log)
     {
-        byte[] file;
         try
         {
-            file = File.ReadAllBytes(card.Path);
+            // The picture is hashed as it streams in: a hit never holds the file (a megabyte or so) in memory.
+            string name = Key(card.Path) + ".target";
+            _served[name] = true;
+            string path = Path.Combine(_folder, name);
+            return TryRead(path, card.Name, log) ?? Build(card, path, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"card {card.Name}: cannot read {card.Path}: {e.Message}");
             return null;
         }
-        string name = Key(file) + ".target";
-        _served[name] = true;
-        string path = Path.Combine(_folder, name);
-        CardTarget? cached = TryRead(path, card.Name, log);
-        if (cached is not null)
-            return cached;
-        using Mat picture = Cv2.ImDecode(file, ImreadModes.Color);
+    }
+
+    private CardTarget? Build(CardFile card, string path, Action<string> log)
+    {
+        using Mat picture = Cv2.ImDecode(File.ReadAllBytes(card.Path), ImreadModes.Color);
         if (picture.Empty())
         {
             log($"card {card.Name}: {card.Path} is not a readable image");
@@ -78,11 +79,14 @@ public sealed class FeatureCache
         }
     }
 
-    private static string Key(byte[] file)
+    private static string Key(string picturePath)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(System.Text.Encoding.UTF8.GetBytes(FeatureSettings.CacheVersion + "|" + CardTargetBuilder.ViewsKey + "|" + Layout + "|"));
-        hash.AppendData(file);
+        using FileStream file = File.OpenRead(picturePath);
+        Span<byte> buffer = stackalloc byte[16384];
+        for (int read; (read = file.Read(buffer)) > 0;)
+            hash.AppendData(buffer[..read]);
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
@@ -98,17 +102,28 @@ public sealed class FeatureCache
             int width = reader.ReadInt32(), height = reader.ReadInt32(), count = reader.ReadInt32();
             if (width is <= 0 or > 4096 || height is <= 0 or > 4096 || count is < 0 or > 1_000_000)
                 throw new InvalidDataException("implausible sizes");
-            byte[] pixels = ReadExactly(reader, width * height);
-            var points = new Point2f[count];
-            for (int i = 0; i < count; i++)
-                points[i] = new Point2f(reader.ReadSingle(), reader.ReadSingle());
-            byte[] descriptors = ReadExactly(reader, count * OrbDescriptor.Bytes);
-            var shapes = new FeatureShape[count];
-            for (int i = 0; i < count; i++)
-                shapes[i] = new FeatureShape(reader.ReadHalf(), reader.ReadHalf(), reader.ReadHalf(), reader.ReadHalf());
+            // The pixels go straight into the picture's own memory.
             var reference = new Mat(height, width, MatType.CV_8UC1);
-            Marshal.Copy(pixels, 0, reference.Data, pixels.Length);
-            return new CardTarget(name, reference, points, descriptors, shapes);
+            try
+            {
+                unsafe
+                {
+                    reader.BaseStream.ReadExactly(new Span<byte>((void*)reference.Data, width * height));
+                }
+                var points = new Point2f[count];
+                for (int i = 0; i < count; i++)
+                    points[i] = new Point2f(reader.ReadSingle(), reader.ReadSingle());
+                byte[] descriptors = ReadExactly(reader, count * OrbDescriptor.Bytes);
+                var shapes = new FeatureShape[count];
+                for (int i = 0; i < count; i++)
+                    shapes[i] = new FeatureShape(reader.ReadHalf(), reader.ReadHalf(), reader.ReadHalf(), reader.ReadHalf());
+                return new CardTarget(name, reference, points, descriptors, shapes);
+            }
+            catch
+            {
+                reference.Dispose();
+                throw;
+            }
         }
         catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException)
         {

@@ -1,13 +1,16 @@
 using System.Runtime.InteropServices;
 using OpenCvSharp;
 using Tavelin.Vision.Sources;
+using Tavelin.Vision.Threading;
 
 namespace Tavelin.Vision.Recognition;
 
 /// <summary>
 /// Runs recognition off the frame thread. A capture thread reads the source and keeps only the newest frame; the
 /// recognition thread takes the newest frame, follows and finds cards, works out their poses and publishes a result;
-/// the frame loop takes the newest result whenever it likes and never waits.
+/// the frame loop takes the newest result whenever it likes and never waits. Both threads run below the frame loop's
+/// priority (<see cref="BackgroundPriority"/>), so recognition takes what the frame loop and the renderer leave of the
+/// cores.
 /// </summary>
 public sealed class RecognitionPipeline : IDisposable
 {
@@ -37,7 +40,7 @@ public sealed class RecognitionPipeline : IDisposable
         _recogniser = recogniser;
         _log = log;
         _captureThread = new Thread(CaptureLoop) { IsBackground = true, Name = "camera capture" };
-        _recogniseThread = new Thread(RecogniseLoop) { IsBackground = true, Name = "card recognition", Priority = ThreadPriority.BelowNormal };
+        _recogniseThread = new Thread(RecogniseLoop) { IsBackground = true, Name = "card recognition" };
     }
 
     /// <summary>True once the source has ended or failed; the last result stays available.</summary>
@@ -64,6 +67,7 @@ public sealed class RecognitionPipeline : IDisposable
 
     private void CaptureLoop()
     {
+        BackgroundPriority.LowerCurrentThread();
         try
         {
             while (!_stop.IsCancellationRequested)
@@ -93,6 +97,7 @@ public sealed class RecognitionPipeline : IDisposable
 
     private void RecogniseLoop()
     {
+        BackgroundPriority.LowerCurrentThread();
         try
         {
             while (!_stop.IsCancellationRequested)

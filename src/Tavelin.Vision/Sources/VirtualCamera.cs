@@ -8,16 +8,20 @@ namespace Tavelin.Vision.Sources;
 /// noise. Cards are brought into view with <see cref="HoldUp"/> and taken away with <see cref="PutDown"/>. Its frames go
 /// through the recogniser like any camera's; the intrinsics are exact. Drawing a frame costs little: the desk is blurred
 /// once, each card keeps copies at halving sizes so no picture is shrunk per frame, and the sensor noise comes from a few
-/// noise images made once.
+/// noise image made once, read through a window that moves every frame. A card's picture is read when the card is first filmed, so only cards that were held up
+/// take memory.
 /// </summary>
 public sealed class VirtualCamera : ICameraSource
 {
     private const double SlideSeconds = 0.6;
     private const double Blur = 0.7;
-    private const int NoiseImages = 6;
-    private readonly Dictionary<string, Mat[]> _pictures;
+    // The noise image is larger than a frame by this much each way, and each frame reads it at another offset.
+    private const int NoiseMargin = 61;
+    private readonly Dictionary<string, CardFile> _cards;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Mat[]?> _pictures = new();
+    private readonly Action<string> _log;
     private readonly Mat _desk;
-    private readonly Mat[] _noise;
+    private readonly Mat _noise;
     private int _frames;
     private readonly FramePacer _pacer = new(30);
     private readonly Lock _heldLock = new();
@@ -31,28 +35,16 @@ public sealed class VirtualCamera : ICameraSource
         public double? LeftAt { get; set; }
     }
 
-    /// <summary>Films the cards in <paramref name="cards"/>; their pictures are loaded now.</summary>
+    /// <summary>Films the cards in <paramref name="cards"/>; each picture is read when its card is first filmed.</summary>
     public VirtualCamera(IReadOnlyList<CardFile> cards, Action<string> log)
     {
-        _pictures = new Dictionary<string, Mat[]>();
-        var loaded = new Mat[]?[cards.Count];
-        Parallel.For(0, cards.Count, i => loaded[i] = LoadPicture(cards[i]));
-        for (int i = 0; i < cards.Count; i++)
-        {
-            if (loaded[i] is { } picture)
-                _pictures[cards[i].Name] = picture;
-            else
-                log($"virtual camera: cannot read the card picture {cards[i].Path}");
-        }
+        _cards = cards.ToDictionary(c => c.Name);
+        _log = log;
         _desk = DeskTexture.Create(1400, 1050, 11);
         Cv2.GaussianBlur(_desk, _desk, new Size(0, 0), Blur);
         // Noise around 128 in 8 bits, so one weighted sum applies the light's gain and the noise together.
-        _noise = new Mat[NoiseImages];
-        for (int i = 0; i < NoiseImages; i++)
-        {
-            _noise[i] = new Mat(Intrinsics.Height, Intrinsics.Width, MatType.CV_8UC3);
-            Cv2.Randn(_noise[i], Scalar.All(128), Scalar.All(3));
-        }
+        _noise = new Mat(Intrinsics.Height + NoiseMargin, Intrinsics.Width + NoiseMargin, MatType.CV_8UC3);
+        Cv2.Randn(_noise, Scalar.All(128), Scalar.All(3));
     }
 
     /// <inheritdoc />
@@ -62,12 +54,12 @@ public sealed class VirtualCamera : ICameraSource
     public CameraIntrinsics Intrinsics { get; } = CameraIntrinsics.FromHorizontalFov(640, 480, 60);
 
     /// <summary>The cards that can be held up, by name.</summary>
-    public IReadOnlyCollection<string> CardNames => _pictures.Keys;
+    public IReadOnlyCollection<string> CardNames => _cards.Keys;
 
-    /// <summary>Brings the card <paramref name="name"/> into view; false for an unknown card.</summary>
+    /// <summary>Brings the card <paramref name="name"/> into view; false for an unknown card or one whose picture could not be read.</summary>
     public bool HoldUp(string name)
     {
-        if (!_pictures.ContainsKey(name))
+        if (!_cards.ContainsKey(name) || _pictures.TryGetValue(name, out Mat[]? picture) && picture is null)
             return false;
         lock (_heldLock)
         {
@@ -133,7 +125,8 @@ public sealed class VirtualCamera : ICameraSource
             double[] rotation = PlanarScene.Rotation(
                 0.30 * Math.Sin(t * 0.53 + phase), 0.25 * Math.Sin(t * 0.37 + phase), 0.12 * Math.Sin(t * 0.29 + phase));
             double x = slot + 0.02 * Math.Sin(t * 0.41 + phase), y = 0.012 * Math.Sin(t * 0.33 + phase) + (1 - shown) * 0.2;
-            Mat[] sizes = _pictures[card.Name];
+            if (PictureOf(card.Name) is not { } sizes)
+                continue;
             Point2f[]? corners = PlanarScene.ProjectRectangle(Intrinsics, CardFile.WidthMetres,
                 CardFile.WidthMetres * sizes[0].Height / sizes[0].Width, rotation, (x, y, distance));
             if (corners is null)
@@ -149,6 +142,16 @@ public sealed class VirtualCamera : ICameraSource
         return frame;
     }
 
+    /// <summary>The card's picture at its sizes, read on first use; null (and logged once) when it cannot be read.</summary>
+    private Mat[]? PictureOf(string name) =>
+        _pictures.GetOrAdd(name, n =>
+        {
+            Mat[]? picture = LoadPicture(_cards[n]);
+            if (picture is null)
+                _log($"virtual camera: cannot read the card picture {_cards[n].Path}");
+            return picture;
+        });
+
     /// <summary>How far the card has slid into view, 0 to 1.</summary>
     private static double Shown(HeldCard h, double t)
     {
@@ -161,7 +164,11 @@ public sealed class VirtualCamera : ICameraSource
     private void Finish(Mat frame, double t)
     {
         double gain = 0.9 + 0.12 * Math.Sin(t * 0.19) + 0.05 * Math.Sin(t * 1.3);
-        Cv2.AddWeighted(frame, gain, _noise[_frames++ % NoiseImages], 1, -128, frame);
+        // Steps of 37 and 23 (prime to the margin): the same window comes back only after 61 frames, two seconds.
+        int n = _frames;
+        _frames = (_frames + 1) % NoiseMargin;
+        using Mat noise = new(_noise, new Rect(n * 37 % NoiseMargin, n * 23 % NoiseMargin, frame.Width, frame.Height));
+        Cv2.AddWeighted(frame, gain, noise, 1, -128, frame);
     }
 
     /// <summary>The largest copy at most twice <paramref name="apparent"/> pixels high (else the smallest), so the warp does not alias.</summary>
@@ -202,10 +209,9 @@ public sealed class VirtualCamera : ICameraSource
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (Mat m in _pictures.Values.SelectMany(p => p))
+        foreach (Mat m in _pictures.Values.SelectMany(p => p ?? []))
             m.Dispose();
-        foreach (Mat m in _noise)
-            m.Dispose();
+        _noise.Dispose();
         _desk.Dispose();
     }
 }

@@ -20,7 +20,10 @@ public sealed class CameraTrackingFeed : ITrackingFeed
         Camera = source;
         _catalogue = catalogue;
         _filters = catalogue.Targets.ToDictionary(t => t.Name, _ => new CardStatusFilter());
-        _recogniser = new CardRecogniser(catalogue);
+        // One thread: the recognition thread runs below the frame loop's priority, while a parallel descriptor search
+        // would run on the shared thread pool beside the frame loop. Followed cards make most frames cheap, and a whole
+        // search on one core fits between two camera frames.
+        _recogniser = new CardRecogniser(catalogue) { Threads = 1 };
         _pipeline = new RecognitionPipeline(source, _recogniser, log);
         _pipeline.Start();
     }

@@ -1,6 +1,7 @@
 using Tavelin.Engine;
 using Tavelin.Vision.Recognition;
 using Tavelin.Vision.Sources;
+using Tavelin.Vision.Threading;
 
 namespace Tavelin.Vision.Tracking;
 
@@ -14,17 +15,22 @@ public static class TrackingPreparation
     /// <summary>
     /// Loads the cards of <paramref name="cardsFolder"/> (features from <paramref name="cacheFolder"/>, built and stored
     /// there on a miss), opens the camera <paramref name="cameraChoice"/> (see <see cref="CameraSources.Open"/>) and
-    /// starts recognising the cards in its images. Touches nothing of the engine but the log.
+    /// starts recognising the cards in its images. Touches nothing of the engine but the log. The work runs on the
+    /// <see cref="RecognitionThreads"/> (half the cores, below the frame loop's priority); the caller waits for it.
     /// </summary>
-    public static CameraTrackingFeed Open(string? cameraChoice, string cardsFolder, string cacheFolder)
+    public static CameraTrackingFeed Open(string? cameraChoice, string cardsFolder, string cacheFolder) =>
+        RecognitionThreads.Start(() => OpenHere(cameraChoice, cardsFolder, cacheFolder)).GetAwaiter().GetResult();
+
+    private static CameraTrackingFeed OpenHere(string? cameraChoice, string cardsFolder, string cacheFolder)
     {
-        // Recognition shares the machine with the frame loop and the renderer: leave them half the cores.
-        OpenCvSharp.Cv2.SetNumThreads(Math.Max(1, Environment.ProcessorCount / 2));
+        // OpenCV runs serially on the thread that calls it, which is a background one. Its own workers wait for work by
+        // spinning, which took half a core beside the frame loop for little gain on images this small.
+        OpenCvSharp.Cv2.SetNumThreads(1);
         IReadOnlyList<CardFile> cards = CardFile.List(cardsFolder);
         if (cards.Count == 0)
             Log.Write($"tracking: no card pictures in {cardsFolder}; nothing can be recognised");
         // The camera opens while the features load: the two take about as long as each other.
-        Task<ICameraSource> camera = Task.Run(() => CameraSources.Open(cameraChoice, cards, Log.Write));
+        Task<ICameraSource> camera = RecognitionThreads.Start(() => CameraSources.Open(cameraChoice, cards, Log.Write));
         CardCatalogue catalogue;
         try
         {
@@ -46,6 +52,9 @@ public static class TrackingPreparation
             catalogue.Dispose();
             throw;
         }
-        return new CameraTrackingFeed(source, catalogue, Log.Write);
+        var feed = new CameraTrackingFeed(source, catalogue, Log.Write);
+        // Reading and indexing the cards freed many blocks the C heap would otherwise keep.
+        NativeHeap.Trim();
+        return feed;
     }
 }

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tavelin;
+namespace Tavelin.Engine;
 
 /// <summary>
 /// Settings for the C library's memory allocator, which holds the native side of the app (camera images, recognition,
@@ -15,6 +15,9 @@ public static partial class NativeHeap
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int parameter, int value);
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
 
     /// <summary>
     /// Keeps blocks of 1 MB and more (decoded pictures, camera images) in mappings of their own and the arenas to two; call
@@ -31,6 +34,24 @@ public static partial class NativeHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Another C library: its own defaults stay.
+        }
+    }
+
+    /// <summary>
+    /// Gives the free memory inside the C heap back to the system, after a burst of work that allocated and freed much
+    /// (loading a scene, enrolling the cards): the allocator keeps such memory for reuse, and only its top end is
+    /// returned on its own. Takes a few milliseconds; call off the frame thread.
+    /// </summary>
+    public static void Trim()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: nothing to trim this way.
         }
     }
 }

@@ -53,7 +53,10 @@ public static class TrackingPreparation
             throw;
         }
         var feed = new CameraTrackingFeed(source, catalogue, Log.Write);
-        // Reading and indexing the cards freed many blocks the C heap would otherwise keep.
+        // Reading and indexing the cards (and enrolling any the cache lacked) leaves garbage the collector would keep
+        // committed, and frees many blocks the C heap would keep; one compacting collection (about 8 ms, on the loading
+        // screen) and a trim give both back.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
         return feed;
     }

@@ -265,7 +265,7 @@ internal sealed class HammingIndex
                                 anyNear |= near;
                             }
                             if (anyNear != 0)
-                                Book(g, first, m, nearLanes, nearDistances, blockLimit, best, bestEntry, other);
+                                Book(g, 4, first, m, nearLanes, (long*)nearDistances, blockLimit, best, bestEntry, other);
                         }
                     }
                 }
@@ -356,7 +356,7 @@ internal sealed class HammingIndex
                                 anyNear |= near;
                             }
                             if (anyNear != 0)
-                                Book512(g, first, m, nearLanes, nearDistances, blockLimit, best, bestEntry, other);
+                                Book(g, 8, first, m, nearLanes, (long*)nearDistances, blockLimit, best, bestEntry, other);
                         }
                     }
                 }
@@ -369,8 +369,11 @@ internal sealed class HammingIndex
         }
     }
 
-    /// <summary>Books the entries of group <paramref name="g"/> of eight that came nearer than the limits of a query block.</summary>
-    private unsafe void Book512(int g, int first, int m, int* nearLanes, Vector512<long>* nearDistances, long* limit,
+    /// <summary>
+    /// Books the entries of group <paramref name="g"/> (of <paramref name="lanes"/> entries) that came nearer than the
+    /// limits of a query block; <paramref name="nearDistances"/> holds each query's lane distances one after another.
+    /// </summary>
+    private unsafe void Book(int g, int lanes, int first, int m, int* nearLanes, long* nearDistances, long* limit,
         Span<int> best, Span<int> bestEntry, Span<int> other)
     {
         for (int k = 0; k < m; k++)
@@ -378,26 +381,9 @@ internal sealed class HammingIndex
             for (int near = nearLanes[k]; near != 0; near &= near - 1)
             {
                 int lane = BitOperations.TrailingZeroCount(near);
-                int distance = (int)nearDistances[k].GetElement(lane);
+                int distance = (int)nearDistances[k * lanes + lane];
                 if (distance < other[first + k])
-                    Update(first + k, distance, g * 8 + lane, best, bestEntry, other);
-            }
-            limit[k] = other[first + k];
-        }
-    }
-
-    /// <summary>Books the entries of group <paramref name="g"/> that came nearer than the limits of a query block.</summary>
-    private unsafe void Book(int g, int first, int m, int* nearLanes, Vector256<long>* nearDistances, long* limit,
-        Span<int> best, Span<int> bestEntry, Span<int> other)
-    {
-        for (int k = 0; k < m; k++)
-        {
-            for (int near = nearLanes[k]; near != 0; near &= near - 1)
-            {
-                int lane = BitOperations.TrailingZeroCount(near);
-                int distance = (int)nearDistances[k].GetElement(lane);
-                if (distance < other[first + k])
-                    Update(first + k, distance, g * 4 + lane, best, bestEntry, other);
+                    Update(first + k, distance, g * lanes + lane, best, bestEntry, other);
             }
             limit[k] = other[first + k];
         }

@@ -31,6 +31,12 @@ internal static class AcceptanceRule
     /// <summary>Reprojection tolerance of the robust feature homography, in frame pixels.</summary>
     public const double FeatureTolerance = 4.0;
 
+    /// <summary>
+    /// Fewest votes agreeing with a failed first robust fit for the other whole-vote fits to be tried: no card accepted
+    /// on the bench had fewer.
+    /// </summary>
+    public const int MinAgreeingForRefit = 6;
+
     /// <summary>Fewest matches of one pose bin that agree with the affine start fitted to them alone.</summary>
     public const int MinClusterInliers = 5;
 

@@ -87,17 +87,19 @@ internal sealed class CardDetector : IDisposable
         byte[] queries = OrbDescriptor.ToArray(descriptors);
         HammingMatch[] first = _catalogue.Substrings.Search(queries, AcceptanceRule.SearchHorizon);
         (int Card, int Votes)[] byVotes = Distinctive(first, skip);
-        int[] ranked = Ranked(keyPoints, first, skip, byVotes);
-        if (ranked.Length == 0)
-            ExamineVotes(frame, keyPoints, first, card => !skip.Contains(card), found);
-        // Cards the first pass already votes for clearly are examined on its votes alone; the exact search follows only
-        // where that finds nothing.
+        // Cards the first pass already votes for clearly are examined on its votes alone; the pose ranking and the exact
+        // search follow only where that finds nothing.
         int[] clear = byVotes.Take(Candidates).Where(r => r.Votes >= ClearVotes).Select(r => r.Card).ToArray();
         if (ClearCardsFirst && clear.Length > 0)
         {
             ExamineVotes(frame, keyPoints, first, clear.Contains, found);
             found.RemoveAll(d => !IsClearlyPlaced(d, frame.Height));
+            if (found.Count > 0)
+                return found;
         }
+        int[] ranked = Ranked(keyPoints, first, skip, byVotes);
+        if (ranked.Length == 0)
+            ExamineVotes(frame, keyPoints, first, card => !skip.Contains(card), found);
         for (int round = 0; round < Rounds && found.Count == 0 && round * Candidates < ranked.Length; round++)
         {
             EntryRange[] candidates = ranked.Skip(round * Candidates).Take(Candidates).Select(_catalogue.EntriesOf).ToArray();
@@ -203,18 +205,21 @@ internal sealed class CardDetector : IDisposable
     /// <summary>
     /// Fits the card's outline to its votes and applies the acceptance. The votes go best first, because the robust fit
     /// (RHO, a PROSAC) draws its samples from the best matches first and so finds the few true matches of a card seen
-    /// small, steeply or partly among many chance ones; where it finds no plausible outline, MAGSAC tries once more,
-    /// then an affine fit, then an affine fit to the votes that agree on one pose.
+    /// small, steeply or partly among many chance ones; where it finds no plausible outline but a few votes agree with
+    /// it, MAGSAC tries once more, then an affine fit; last comes an affine fit to the votes that agree on one pose.
     /// </summary>
     private CardDetection? Examine(Mat frame, int card, List<Vote> pairs)
     {
         pairs.Sort((a, b) => a.Rank.CompareTo(b.Rank));
         CardTarget target = _catalogue.Targets[card];
         Point2f[] reference = pairs.Select(p => p.Reference).ToArray(), seen = pairs.Select(p => p.Frame).ToArray();
-        Homography? h = Fit(target, frame.Size(), reference, seen, HomographyMethods.Rho, 2000)
-            ?? Fit(target, frame.Size(), reference, seen, HomographyMethods.USAC_MAGSAC, 5000)
-            ?? FitAffine(target, frame.Size(), reference, seen, AcceptanceRule.FeatureTolerance, AcceptanceRule.MinFeatureInliers)
-            ?? FitCluster(target, frame.Size(), pairs);
+        Homography? h = Fit(target, frame.Size(), reference, seen, HomographyMethods.Rho, 2000, out int agreeing);
+        // Votes on which RHO finds hardly any agreement are chance matches or a card's few true ones among many: MAGSAC
+        // and the affine fit do not single those out, the fit to one pose bin may.
+        if (h is null && agreeing >= AcceptanceRule.MinAgreeingForRefit)
+            h = Fit(target, frame.Size(), reference, seen, HomographyMethods.USAC_MAGSAC, 5000, out _)
+                ?? FitAffine(target, frame.Size(), reference, seen, AcceptanceRule.FeatureTolerance, AcceptanceRule.MinFeatureInliers);
+        h ??= FitCluster(target, frame.Size(), pairs);
         if (h is null)
             return null;
         ReferenceAligner aligner = _catalogue.Aligners[card];
@@ -260,29 +265,38 @@ internal sealed class CardDetector : IDisposable
         double correlation = aligner.Score(sample);
         if (correlation < AcceptanceRule.MinDetectionCorrelation || sample.Visible < AcceptanceRule.MinVisibleForDetection)
             return null;
-        if (correlation - BestOther(sample, card) < AcceptanceRule.MinLeadOverOtherCards)
+        if (!LeadsOthers(sample, card, correlation))
             return null;
         return new CardDetection(card, h, correlation, aligned.InlierRatio);
     }
 
-    /// <summary>The best score any card of the catalogue but <paramref name="card"/> gets on <paramref name="sample"/>.</summary>
-    private double BestOther(VerifySample sample, int card)
+    /// <summary>
+    /// Whether <paramref name="correlation"/> leads the score of every card of the catalogue but <paramref name="card"/>
+    /// on <paramref name="sample"/> by <see cref="AcceptanceRule.MinLeadOverOtherCards"/>; the first card that comes
+    /// too close settles it.
+    /// </summary>
+    private bool LeadsOthers(VerifySample sample, int card, double correlation)
     {
-        double best = 0;
+        double ceiling = correlation - AcceptanceRule.MinLeadOverOtherCards;
         for (int other = 0; other < _catalogue.Aligners.Length; other++)
-            if (other != card)
-                best = Math.Max(best, _catalogue.Aligners[other].Score(sample));
-        return best;
+            if (other != card && _catalogue.Aligners[other].Score(sample) > ceiling)
+                return false;
+        return true;
     }
 
-    /// <summary>A robust homography from reference to frame with enough agreeing votes and a plausible outline, or null.</summary>
-    private static Homography? Fit(CardTarget target, Size frame, Point2f[] reference, Point2f[] seen, HomographyMethods method, int iterations)
+    /// <summary>
+    /// A robust homography from reference to frame with enough agreeing votes and a plausible outline, or null;
+    /// <paramref name="agreeing"/> is the count of votes that agree with the fit, whether it is taken or not.
+    /// </summary>
+    private static Homography? Fit(CardTarget target, Size frame, Point2f[] reference, Point2f[] seen, HomographyMethods method,
+        int iterations, out int agreeing)
     {
         using Mat inliers = new();
         using Mat fit = Cv2.FindHomography(InputArray.Create(reference), InputArray.Create(seen), method,
             AcceptanceRule.FeatureTolerance, inliers, iterations, 0.995);
         Homography? h = Homography.FromMat(fit);
-        if (h is null || inliers.Empty() || Cv2.CountNonZero(inliers) < AcceptanceRule.MinFeatureInliers)
+        agreeing = h is null || inliers.Empty() ? 0 : Cv2.CountNonZero(inliers);
+        if (h is null || agreeing < AcceptanceRule.MinFeatureInliers)
             return null;
         return CardQuad.IsPlausible(target, CardQuad.Corners(target, h), frame) ? h : null;
     }

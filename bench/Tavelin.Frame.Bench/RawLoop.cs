@@ -7,8 +7,9 @@ namespace Tavelin.Frame.Bench;
 /// <summary>
 /// The yardstick: what a frame of the busy viewer draws, written straight against Raylib-cs without the engine. A 640×480
 /// camera image uploaded into the same texture every frame and drawn to cover the window, the sun's model from the content
-/// (its meshes and texture, 1,820 triangles) lit and turning, a burst of 76 particle quads, and 30 UI quads (solid
-/// and textured, some with text), in a window with the app's flags (resizable, 4× MSAA).
+/// (its meshes and texture, 1,820 triangles) lit and turning, the found-card burst as the viewer draws it
+/// (<see cref="RawBurst"/>) and the viewer's on-screen UI quad for quad (<see cref="RawUi"/>), every texture sampled as the
+/// engine samples it, in a window with the app's flags (resizable, 4× MSAA).
 /// </summary>
 internal static unsafe class RawLoop
 {
@@ -46,15 +47,11 @@ internal static unsafe class RawLoop
             }
         }
         var cameraTexture = LoadTextureFromImage(GenImageColor(640, 480, Color.Black));
-        var label = LoadTextureFromImage(GenImageColor(256, 64, Color.White));
-        var labelImage = GenImageColor(256, 64, new Color(0, 0, 0, 0));
-        ImageDrawText(ref labelImage, "SUN", 8, 8, 48, Color.DarkBlue);
-        UpdateTexture(label, labelImage.Data);
+        FilterAsTheEngine(cameraTexture);
         var shader = LoadShaderFromMemory(VertexShader, FragmentShader);
         var (meshes, material) = LoadSun(shader);
-        var star = LoadTextureFromImage(GenImageGradientRadial(64, 64, 0f, Color.White, new Color(255, 255, 255, 0)));
-        var random = new Random(5);
-        var particles = Enumerable.Range(0, 76).Select(_ => new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f)).ToArray();
+        var burst = new RawBurst();
+        var ui = new RawUi();
         var view = new Camera3D(new Vector3(0, 0.4f, 2.2f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
         var work = new double[frames];
         double firstFrame = 0;
@@ -74,20 +71,9 @@ internal static unsafe class RawLoop
             BeginMode3D(view);
             var turn = Matrix4x4.Transpose(Matrix4x4.CreateRotationY(frame * 0.03f));
             foreach (var mesh in meshes) DrawMesh(mesh, material, turn);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            BeginBlendMode(BlendMode.Additive);
-            foreach (var p in particles) DrawBillboard(view, star, p * (0.6f + frame % 48 / 48f), 0.08f, Color.Gold);
-            EndBlendMode();
-            Rlgl.EnableDepthMask();
+            burst.Draw(view, frame);
             EndMode3D();
-            for (var i = 0; i < 30; i++)
-            {
-                var x = 40 + i % 10 * 120;
-                var y = 40 + i / 10 * 200;
-                if (i % 3 == 0) DrawTexture(label, x, y, Color.White);
-                else DrawRectangleRounded(new Rectangle(x, y, 100, 100), 0.3f, 8, new Color(255, 255, 255, 200));
-            }
+            ui.Draw();
             Rlgl.DrawRenderBatchActive();
             Gl.Finish();
             if (frame >= 0) work[frame] = clock.Elapsed.TotalMilliseconds - t0;
@@ -95,15 +81,21 @@ internal static unsafe class RawLoop
             if (frame == -60) firstFrame = Report.SinceProcessStart();
             if (frame == -1) memory = MemoryBreakdown.Measure().ToString();
         }
+        burst.Dispose();
+        ui.Dispose();
         foreach (var mesh in meshes) UnloadMesh(mesh);
         UnloadTexture(material.Maps[0].Texture);
-        UnloadTexture(star);
         UnloadShader(shader);
         UnloadTexture(cameraTexture);
-        UnloadTexture(label);
-        UnloadImage(labelImage);
         CloseWindow();
         return new Report("raw raylib", firstFrame, firstFrame, work, Report.PeakRssOf(Environment.ProcessId), "", 0, 0, memory, 0);
+    }
+
+    /// <summary>Samples <paramref name="texture"/> as the engine samples all its textures: bilinear, clamped at the edges.</summary>
+    public static void FilterAsTheEngine(Texture2D texture)
+    {
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
     /// <summary>The sun's meshes as raylib meshes, drawn at one size with its texture (the model's part layout is left out).</summary>
@@ -143,6 +135,7 @@ internal static unsafe class RawLoop
         material.Shader = shader;
         var picture = texture is null ? GenImageColor(4, 4, Color.White) : LoadImageFromMemory(".png", texture.Encoded());
         material.Maps[0].Texture = LoadTextureFromImage(picture);
+        FilterAsTheEngine(material.Maps[0].Texture);
         UnloadImage(picture);
         material.Maps[0].Color = Color.White;
         return (meshes, material);

@@ -2,22 +2,23 @@ using System.Numerics;
 using Raylib_cs;
 using SkiaSharp;
 using Tavelin.App;
+using Tavelin.Engine.Effects;
 using static Raylib_cs.Raylib;
 
 namespace Tavelin.Frame.Bench;
 
 /// <summary>
 /// The viewer's found-card burst drawn straight with raylib: the same four groups (26 and 14 stars, 18 and 18 soft dots),
-/// the same 64×64 pictures, colours and alpha blending, fading out over each piece's life and turning as they do, at the
+/// the engine's own 64×64 pictures, colours and alpha blending, fading out over each piece's life and turning as they do, at the
 /// size on screen the viewer's pieces have (the viewer's burst stands 0.25 m from its camera, this one about 2.2 m, so
 /// sizes are the viewer's times 8.8), depth-tested without writing depth. In its busiest state: every piece live.
 /// </summary>
 internal sealed class RawBurst : IDisposable
 {
-    private const int Size = 64;
+    private const int Size = ParticleSprites.Size;
     private const float Scale = 8.8f;
-    private readonly Texture2D _star = Load(DrawStar);
-    private readonly Texture2D _soft = Load(DrawSoftRound);
+    private readonly Texture2D _star = Load(ParticleSprite.Star);
+    private readonly Texture2D _soft = Load(ParticleSprite.SoftRound);
     private readonly (bool Star, Color Tint, Vector3[] Where, float[] Size, float[] Spin)[] _groups;
 
     public RawBurst()
@@ -64,38 +65,10 @@ internal sealed class RawBurst : IDisposable
             Enumerable.Range(0, count).Select(_ => (min + random.NextSingle() * (max - min)) * Scale).ToArray(),
             Enumerable.Range(0, count).Select(_ => random.NextSingle() * 360f).ToArray());
 
-    private static void DrawSoftRound(SKCanvas canvas)
-    {
-        using var shader = SKShader.CreateRadialGradient(new SKPoint(Size / 2f, Size / 2f), Size / 2f,
-            new[] { SKColors.White, SKColors.White.WithAlpha(160), SKColors.White.WithAlpha(0) }, new[] { 0f, 0.35f, 1f },
-            SKShaderTileMode.Clamp);
-        using var paint = new SKPaint { Shader = shader, IsAntialias = true };
-        canvas.DrawCircle(Size / 2f, Size / 2f, Size / 2f, paint);
-    }
-
-    private static void DrawStar(SKCanvas canvas)
-    {
-        using var builder = new SKPathBuilder();
-        const float outer = Size * 0.46f, inner = Size * 0.19f;
-        for (var i = 0; i < 10; i++)
-        {
-            var r = i % 2 == 0 ? outer : inner;
-            var a = -MathF.PI / 2 + i * MathF.PI / 5;
-            var p = new SKPoint(Size / 2f + r * MathF.Cos(a), Size / 2f + r * MathF.Sin(a));
-            if (i == 0) builder.MoveTo(p); else builder.LineTo(p);
-        }
-        builder.Close();
-        using var path = builder.Detach();
-        using var glow = new SKPaint { Color = SKColors.White.WithAlpha(120), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f) };
-        canvas.DrawPath(path, glow);
-        using var fill = new SKPaint { Color = SKColors.White, IsAntialias = true };
-        canvas.DrawPath(path, fill);
-    }
-
-    private static unsafe Texture2D Load(Action<SKCanvas> draw)
+    private static unsafe Texture2D Load(ParticleSprite sprite)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using (var canvas = new SKCanvas(bitmap)) { canvas.Clear(SKColors.Transparent); draw(canvas); }
+        using (var canvas = new SKCanvas(bitmap)) { canvas.Clear(SKColors.Transparent); ParticleSprites.Paint(sprite, canvas); }
         var texture = LoadTextureFromImage(GenImageColor(Size, Size, Color.Blank));
         UpdateTexture(texture, (void*)bitmap.GetPixels());
         RawLoop.FilterAsTheEngine(texture);

@@ -3,14 +3,22 @@ using SkiaSharp;
 namespace Tavelin.Engine.Effects;
 
 /// <summary>The built-in particle pictures: white shapes whose alpha carries the form, drawn once per process with Skia.</summary>
-internal static class ParticleSprites
+public static class ParticleSprites
 {
-    private const int Size = 64;
-    private static readonly Lazy<Texture2D> SoftRound = new(() => Draw("particle soft round", DrawSoftRound));
-    private static readonly Lazy<Texture2D> Star = new(() => Draw("particle star", DrawStar));
+    /// <summary>Width and height of every particle picture in pixels.</summary>
+    public const int Size = 64;
+    private static readonly Lazy<Texture2D> SoftRound = new(() => Draw("particle soft round", ParticleSprite.SoftRound));
+    private static readonly Lazy<Texture2D> Star = new(() => Draw("particle star", ParticleSprite.Star));
 
     /// <summary>The shared texture of <paramref name="sprite"/>.</summary>
     public static Texture2D Get(ParticleSprite sprite) => sprite == ParticleSprite.Star ? Star.Value : SoftRound.Value;
+
+    /// <summary>Paints the picture of <paramref name="sprite"/> on a clear <see cref="Size"/>-square canvas.</summary>
+    public static void Paint(ParticleSprite sprite, SKCanvas canvas)
+    {
+        if (sprite == ParticleSprite.Star) DrawStar(canvas);
+        else DrawSoftRound(canvas);
+    }
 
     private static void DrawSoftRound(SKCanvas canvas)
     {
@@ -40,13 +48,13 @@ internal static class ParticleSprites
         canvas.DrawPath(path, fill);
     }
 
-    private static Texture2D Draw(string name, Action<SKCanvas> draw)
+    private static Texture2D Draw(string name, ParticleSprite sprite)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            draw(canvas);
+            Paint(sprite, canvas);
         }
         return SkiaImages.ToTexture(bitmap, name);
     }

@@ -27,12 +27,17 @@ public sealed class RaylibWindow : IDisposable
         if (!DisplayAvailable) throw new InvalidOperationException("No display to open a window on (DISPLAY is not set).");
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        // A window to be fitted opens hidden, so it is first seen at its final size and place.
+        if (options.Hidden || options.FitToMonitor) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         SetWindowMinSize(320, 240);
-        if (options.FitToMonitor) FitToMonitor();
+        if (options.FitToMonitor)
+        {
+            FitToMonitor();
+            if (!options.Hidden) ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         SetExitKey(KeyboardKey.Null);
         _open = new RaylibWindow();
         return _open;

@@ -60,6 +60,14 @@ internal static class AcceptanceRule
     /// </summary>
     public const double MinLeadOverOtherCards = 0.1;
 
+    /// <summary>
+    /// Least agreement of the light and dark of the card's well-matching regions with the reference's for a new
+    /// detection (<see cref="ReferenceAligner.LayoutAgreement"/>). Over the bench's 2,123 accepted true detections it
+    /// was 0.43 at the least (1st percentile 0.73), under thumbs, glare and steep tilt alike; a chance fit on a card
+    /// that was never enrolled, which passed every other test, had 0.07.
+    /// </summary>
+    public const double MinLayoutAgreement = 0.25;
+
     /// <summary>Least share of the card inside the frame for a new detection.</summary>
     public const double MinVisibleForDetection = 0.6;
 

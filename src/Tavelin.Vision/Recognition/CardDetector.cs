@@ -206,7 +206,8 @@ internal sealed class CardDetector : IDisposable
     /// Fits the card's outline to its votes and applies the acceptance. The votes go best first, because the robust fit
     /// (RHO, a PROSAC) draws its samples from the best matches first and so finds the few true matches of a card seen
     /// small, steeply or partly among many chance ones; where it finds no plausible outline but a few votes agree with
-    /// it, MAGSAC tries once more, then an affine fit; last comes an affine fit to the votes that agree on one pose.
+    /// it, MAGSAC tries once more, then an affine fit; last comes an affine fit to the votes that agree on one pose, which
+    /// is also the second start where the first one's outline is not accepted.
     /// </summary>
     private CardDetection? Examine(Mat frame, int card, List<Vote> pairs)
     {
@@ -219,9 +220,25 @@ internal sealed class CardDetector : IDisposable
         if (h is null && agreeing >= AcceptanceRule.MinAgreeingForRefit)
             h = Fit(target, frame.Size(), reference, seen, HomographyMethods.USAC_MAGSAC, 5000, out _)
                 ?? FitAffine(target, frame.Size(), reference, seen, AcceptanceRule.FeatureTolerance, AcceptanceRule.MinFeatureInliers);
+        bool fromCluster = h is null;
         h ??= FitCluster(target, frame.Size(), pairs);
         if (h is null)
             return null;
+        CardDetection? detection = AlignAndAccept(frame, card, h);
+        // A fit to all votes can be plausible and still wrong where most of the card's features are burnt out or
+        // covered (its outline then holds the card and much around it, and the alignment finds no card in it); the fit
+        // to one pose bin, which the robust fits above took precedence over, is the other start.
+        if (detection is null && !fromCluster && FitCluster(target, frame.Size(), pairs) is { } poseStart)
+            detection = AlignAndAccept(frame, card, poseStart);
+        return detection;
+    }
+
+    /// <summary>
+    /// Refines the start <paramref name="h"/> by aligning the card's reference and applies the acceptance; where that
+    /// fails with a share of the points aligned, once more from a deeper pyramid.
+    /// </summary>
+    private CardDetection? AlignAndAccept(Mat frame, int card, Homography h)
+    {
         ReferenceAligner aligner = _catalogue.Aligners[card];
         AlignmentResult? aligned = Refine(aligner, frame, h, 1, 1);
         if (aligned?.Homography is null)
@@ -248,7 +265,7 @@ internal sealed class CardDetector : IDisposable
 
     /// <summary>
     /// The acceptance of an aligned card: enough aligned points, a plausible outline, a strong resemblance of reference
-    /// and frame, and a clear lead of that resemblance over every other card's at the same outline, so that a card is not
+    /// and frame, the light and dark of its regions in the reference's order, and a clear lead of that resemblance over every other card's at the same outline, so that a card is not
     /// taken for one that shares much of its face (the frame, the panels, the drawing style) when what tells them apart
     /// is covered, burnt out or foreshortened.
     /// </summary>
@@ -264,6 +281,8 @@ internal sealed class CardDetector : IDisposable
         VerifySample sample = aligner.Sample(frame, h);
         double correlation = aligner.Score(sample);
         if (correlation < AcceptanceRule.MinDetectionCorrelation || sample.Visible < AcceptanceRule.MinVisibleForDetection)
+            return null;
+        if (aligner.LayoutAgreement(sample) < AcceptanceRule.MinLayoutAgreement)
             return null;
         if (!LeadsOthers(sample, card, correlation))
             return null;

@@ -226,6 +226,68 @@ internal sealed class ReferenceAligner : IDisposable
         return sum / kept;
     }
 
+    /// <summary>
+    /// Whether the light and dark of the card's regions agree between reference and frame: the rank correlation of the
+    /// frame's and the reference's mean grey level over the cells that match this card well (a correlation of at least
+    /// <see cref="MatchedCellCorrelation"/>), or -1 where fewer than <see cref="MinMatchedCells"/> cells do. Each cell's
+    /// correlation ignores its own brightness, so a chance fit can match the texture in many cells one by one; a card
+    /// seen through a camera keeps which of its regions are lighter than which (light, exposure and clipping change
+    /// the tones, not their order), and so does every part of it that is seen, whatever covers the rest.
+    /// </summary>
+    public double LayoutAgreement(VerifySample sample)
+    {
+        if (sample.Size != _verifyReference.Size())
+            return -1;
+        var seen = new List<double>(_cells.Length);
+        var reference = new List<double>(_cells.Length);
+        for (int c = 0; c < _cells.Length; c++)
+        {
+            if (CellScore(sample, c) is not >= MatchedCellCorrelation)
+                continue;
+            VerifyCell cell = sample.Cells[c];
+            seen.Add(cell.Sum / cell.Count);
+            var (sum, _) = cell.Count == _cellStarts[c + 1] - _cellStarts[c] ? _cellSums[c] : ReferenceSums(c, sample.Inside);
+            reference.Add(sum / cell.Count);
+        }
+        return seen.Count < MinMatchedCells ? -1 : RankCorrelation(seen, reference);
+    }
+
+    /// <summary>Spearman's rank correlation of two equally long series (ties share their mean rank).</summary>
+    internal static double RankCorrelation(IReadOnlyList<double> a, IReadOnlyList<double> b)
+    {
+        double[] ra = Ranks(a), rb = Ranks(b);
+        double mean = (a.Count - 1) / 2.0, ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < a.Count; i++)
+        {
+            ab += (ra[i] - mean) * (rb[i] - mean);
+            aa += (ra[i] - mean) * (ra[i] - mean);
+            bb += (rb[i] - mean) * (rb[i] - mean);
+        }
+        return aa == 0 || bb == 0 ? 0 : ab / Math.Sqrt(aa * bb);
+    }
+
+    private static double[] Ranks(IReadOnlyList<double> values)
+    {
+        int[] order = Enumerable.Range(0, values.Count).OrderBy(i => values[i]).ToArray();
+        var ranks = new double[values.Count];
+        for (int start = 0; start < order.Length;)
+        {
+            int end = start;
+            while (end + 1 < order.Length && values[order[end + 1]] == values[order[start]])
+                end++;
+            for (int k = start; k <= end; k++)
+                ranks[order[k]] = (start + end) / 2.0;
+            start = end + 1;
+        }
+        return ranks;
+    }
+
+    /// <summary>Least correlation of a cell that counts as matching the card in <see cref="LayoutAgreement"/>.</summary>
+    private const double MatchedCellCorrelation = 0.6;
+
+    /// <summary>Fewest matching cells for <see cref="LayoutAgreement"/> to judge at all.</summary>
+    private const int MinMatchedCells = 5;
+
     /// <summary>The verification cells of a picture of <paramref name="size"/>: square, <see cref="CellsAcross"/> across.</summary>
     private static Rect[] CellsOf(Size size)
     {

@@ -3,7 +3,8 @@ using OpenCvSharp;
 namespace Tavelin.Vision.Recognition;
 
 /// <summary>
-/// Finds cards in a frame: ORB features of the frame looked up in the catalogue's substring index, cards ranked by the
+/// Finds cards in a frame: ORB features of the frame (those of the coarse pyramid levels first, which find a card seen
+/// large on their own) looked up in the catalogue's substring index, cards ranked by the
 /// pose their matches agree on and by their distinctive votes, an exact search among the best ranked cards, a robust
 /// fit for them, then the strict acceptance: plausible outline, refinement by aligning the reference, enough aligned
 /// points, a high correlation of reference and frame, and a clear lead of it over every other card's.
@@ -35,6 +36,20 @@ internal sealed class CardDetector : IDisposable
     private const int ClearVotes = 12;
 
     /// <summary>
+    /// The stages of the frame pyramid a clearly voted card is looked for on, coarsest first: the features of the levels
+    /// from <see cref="Stage.From"/> to the last (levels 4-7 hold 390 of the 1200 features, levels 2-7 722), and the
+    /// least height, as a share of the frame's, of a card kept from them. A card seen large is found on the coarse
+    /// levels alone and the full-size levels, two thirds of the pixels, are not taken. The coarser the levels, the
+    /// fewer and less precise their features on a card, so a card found there must be seen larger: on the bench, with
+    /// a fifth of the frame height for every stage, a card found on levels 4-7 was placed 20 px off and the corner
+    /// error's p95 over 400 card frames rose from 1.15 to 1.32 px; with these heights it is 1.20 px.
+    /// </summary>
+    private static readonly Stage[] Stages = [new(4, 0.3), new(2, 0.25), new(0, ClearMinHeight)];
+
+    /// <summary>Levels from <paramref name="From"/> to the last, and the least height of a card kept from them.</summary>
+    private readonly record struct Stage(int From, double MinHeight);
+
+    /// <summary>
     /// Least height of a card found on the first pass's votes, as a share of the frame's: a smaller card's features
     /// sit on coarse pyramid levels, and the few first-pass votes among them can fit it a few pixels off, so it is
     /// fitted again on the exact search's votes.
@@ -50,7 +65,10 @@ internal sealed class CardDetector : IDisposable
     private const double ClearMinAlignedRatio = 0.6, ClearMinCorrelation = 0.7;
 
     private readonly CardCatalogue _catalogue;
-    private readonly ORB _orb = FeatureSettings.CreateFrameOrb();
+    private readonly FramePyramid _pyramid = new();
+
+    /// <summary>The first-pass matches of the pyramid's features, in the same places as the features (filled from the end).</summary>
+    private readonly HammingMatch[] _first = new HammingMatch[FeatureSettings.FeaturesPerFrame];
 
     /// <summary>Detects the cards of <paramref name="catalogue"/>.</summary>
     public CardDetector(CardCatalogue catalogue) => _catalogue = catalogue;
@@ -70,6 +88,9 @@ internal sealed class CardDetector : IDisposable
     /// <summary>Rounds of exact search the last <see cref="Detect"/> took.</summary>
     internal int ExactRounds { get; private set; }
 
+    /// <summary>The finest pyramid level whose features the last <see cref="Detect"/> took.</summary>
+    internal int FinestLevel { get; private set; }
+
     /// <summary>
     /// Finds cards in <paramref name="frame"/> (8-bit grey). Features under a zero of <paramref name="mask"/> are
     /// ignored, and so are the cards in <paramref name="skip"/> (both are used for cards already being tracked).
@@ -78,28 +99,31 @@ internal sealed class CardDetector : IDisposable
     {
         var found = new List<CardDetection>();
         ExactRounds = 0;
-        using Mat descriptors = new();
-        KeyPoint[] keyPoints;
-        using (InputArray? maskArray = mask is null ? null : InputArray.Create(mask))
-            _orb.DetectAndCompute(frame, maskArray, out keyPoints, descriptors);
-        if (keyPoints.Length < AcceptanceRule.MinVotes)
-            return found;
-        byte[] queries = OrbDescriptor.ToArray(descriptors);
-        HammingMatch[] first = _catalogue.Substrings.Search(queries, AcceptanceRule.SearchHorizon);
-        (int Card, int Votes)[] byVotes = Distinctive(first, skip);
-        // Cards the first pass already votes for clearly are examined on its votes alone; the pose ranking and the exact
-        // search follow only where that finds nothing.
-        int[] clear = byVotes.Take(Candidates).Where(r => r.Votes >= ClearVotes).Select(r => r.Card).ToArray();
-        if (ClearCardsFirst && clear.Length > 0)
+        _pyramid.Build(frame, mask);
+        // A card seen large is found on the coarse levels' features alone; the finer levels, most of the pixels, follow
+        // only where the coarser ones find nothing.
+        (int Card, int Votes)[] byVotes = [];
+        foreach (Stage stage in Stages)
         {
-            ExamineVotes(frame, keyPoints, first, clear.Contains, found);
-            found.RemoveAll(d => !IsClearlyPlaced(d, frame.Height));
-            if (found.Count > 0)
+            // The finer levels' features and their first-pass matches go before the coarser ones', as ORB orders them.
+            int added = _pyramid.TakeFrom(stage.From);
+            FinestLevel = _pyramid.Finest;
+            int start = _first.Length - _pyramid.KeyPoints.Length;
+            _catalogue.Substrings.Search(_pyramid.Descriptors[..(added * OrbDescriptor.Bytes)], _first.AsSpan(start, added),
+                AcceptanceRule.SearchHorizon);
+            if (stage.From == 0 && _pyramid.KeyPoints.Length < AcceptanceRule.MinVotes)
+                return found;
+            byVotes = Distinctive(_first.AsSpan(start), skip);
+            if (ClearCardsFirst && ExamineClear(frame, _pyramid.KeyPoints, _first.AsSpan(start), byVotes, stage.MinHeight * frame.Height,
+                    screen: stage.From > 0, found))
                 return found;
         }
+        ReadOnlySpan<KeyPoint> keyPoints = _pyramid.KeyPoints;
+        ReadOnlySpan<HammingMatch> first = _first.AsSpan(_first.Length - keyPoints.Length);
         int[] ranked = Ranked(keyPoints, first, skip, byVotes);
         if (ranked.Length == 0)
             ExamineVotes(frame, keyPoints, first, card => !skip.Contains(card), found);
+        byte[] queries = ranked.Length == 0 ? [] : _pyramid.Descriptors.ToArray();
         for (int round = 0; round < Rounds && found.Count == 0 && round * Candidates < ranked.Length; round++)
         {
             EntryRange[] candidates = ranked.Skip(round * Candidates).Take(Candidates).Select(_catalogue.EntriesOf).ToArray();
@@ -108,6 +132,42 @@ internal sealed class CardDetector : IDisposable
             ExamineVotes(frame, keyPoints, exact, card => !skip.Contains(card), found);
         }
         return found;
+    }
+
+    /// <summary>
+    /// Examines the cards <paramref name="first"/> votes for clearly, on those votes alone, and keeps those clearly
+    /// placed and seen at least <paramref name="minHeight"/> pixels high; whether it found one. With
+    /// <paramref name="screen"/>, a card whose votes predict it smaller than that is not examined (it is left to the
+    /// finer levels): on the bench no card so predicted was kept on the coarse levels, while such cards were half of
+    /// the examinations there that kept nothing.
+    /// </summary>
+    private bool ExamineClear(Mat frame, ReadOnlySpan<KeyPoint> keyPoints, ReadOnlySpan<HammingMatch> first, (int Card, int Votes)[] byVotes, double minHeight,
+        bool screen, List<CardDetection> found)
+    {
+        var clear = new List<int>(Candidates);
+        foreach (var (card, votes) in byVotes.Take(Candidates))
+            if (votes >= ClearVotes && (!screen || PredictedHeight(card, keyPoints, first) >= minHeight))
+                clear.Add(card);
+        if (clear.Count == 0)
+            return false;
+        ExamineVotes(frame, keyPoints, first, clear.Contains, found);
+        found.RemoveAll(d => !IsClearlyPlaced(d, minHeight));
+        return found.Count > 0;
+    }
+
+    /// <summary>
+    /// The height <paramref name="card"/>'s usable first-pass votes predict for it, in frame pixels: the median ratio of
+    /// a frame feature's size to its reference feature's, times the reference's height. It is coarse, since ORB sizes
+    /// come in steps of a pyramid level and a tilted card is shorter than its scale says.
+    /// </summary>
+    private double PredictedHeight(int card, ReadOnlySpan<KeyPoint> keyPoints, ReadOnlySpan<HammingMatch> first)
+    {
+        var ratios = new List<double>();
+        for (int i = 0; i < first.Length; i++)
+            if (IsUsable(first[i]) && _catalogue.Index.OwnerOf(first[i].Entry) == card)
+                ratios.Add(keyPoints[i].Size / (double)_catalogue.EntryShape(first[i].Entry).Size);
+        ratios.Sort();
+        return ratios.Count == 0 ? 0 : ratios[ratios.Count / 2] * _catalogue.Targets[card].Height;
     }
 
     /// <summary>One frame feature matched to a reference feature; lower <paramref name="Rank"/> is a better match.</summary>
@@ -120,7 +180,7 @@ internal sealed class CardDetector : IDisposable
     /// distinctive among cards of one drawing style; the distinctive order those with many clear matches spread over
     /// several poses, such as a card partly under a thumb.
     /// </summary>
-    private int[] Ranked(KeyPoint[] keyPoints, HammingMatch[] first, IReadOnlySet<int> skip, (int Card, int Votes)[] distinctive)
+    private int[] Ranked(ReadOnlySpan<KeyPoint> keyPoints, ReadOnlySpan<HammingMatch> first, IReadOnlySet<int> skip, (int Card, int Votes)[] distinctive)
     {
         int[] byPose = PoseClusters.Rank(_catalogue, keyPoints, first, skip, CandidateMinVotes);
         int[] byVotes = distinctive.Select(v => v.Card).ToArray();
@@ -139,21 +199,23 @@ internal sealed class CardDetector : IDisposable
     /// The cards of the first pass's votes, most voted first: every frame feature looked up in the substring index
     /// (fast, approximate) votes for the card of its nearest descriptor, and a card needs a few votes to be ranked.
     /// </summary>
-    private (int Card, int Votes)[] Distinctive(HammingMatch[] first, IReadOnlySet<int> skip)
+    private (int Card, int Votes)[] Distinctive(ReadOnlySpan<HammingMatch> first, IReadOnlySet<int> skip)
     {
-        HammingIndex index = _catalogue.Index;
-        var votes = new Dictionary<int, int>();
+        // Counted per card in an array, once per stage of every frame; cards with as many votes keep the order of their
+        // first vote.
+        var votes = new int[_catalogue.Targets.Count];
+        var voted = new List<int>();
         foreach (HammingMatch m in first)
-            if (IsUsable(m) && !skip.Contains(index.OwnerOf(m.Entry)))
-                votes[index.OwnerOf(m.Entry)] = votes.GetValueOrDefault(index.OwnerOf(m.Entry)) + 1;
-        return votes.Where(v => v.Value >= CandidateMinVotes).OrderByDescending(v => v.Value).Select(v => (v.Key, v.Value)).ToArray();
+            if (IsUsable(m) && votes[_catalogue.Index.OwnerOf(m.Entry)]++ == 0)
+                voted.Add(_catalogue.Index.OwnerOf(m.Entry));
+        return voted.Where(c => votes[c] >= CandidateMinVotes && !skip.Contains(c)).OrderByDescending(c => votes[c]).Select(c => (c, votes[c])).ToArray();
     }
 
     /// <summary>
     /// Counts the usable <paramref name="matches"/> per card and examines the cards with enough of them, best voted first.
     /// Accepted cards are added to <paramref name="found"/>.
     /// </summary>
-    private void ExamineVotes(Mat frame, KeyPoint[] keyPoints, HammingMatch[] matches, Func<int, bool> wanted, List<CardDetection> found)
+    private void ExamineVotes(Mat frame, ReadOnlySpan<KeyPoint> keyPoints, ReadOnlySpan<HammingMatch> matches, Func<int, bool> wanted, List<CardDetection> found)
     {
         var votes = new Dictionary<int, List<Vote>>();
         for (int i = 0; i < matches.Length; i++)
@@ -183,13 +245,13 @@ internal sealed class CardDetector : IDisposable
     }
 
     /// <summary>
-    /// Whether a card found on the first pass's votes is kept: seen large enough (the mean of its left and right edges,
-    /// whatever its turn) and aligned and correlated clearly.
+    /// Whether a card found on the first pass's votes is kept: seen at least <paramref name="minHeight"/> pixels high
+    /// (the mean of its left and right edges, whatever its turn) and aligned and correlated clearly.
     /// </summary>
-    private bool IsClearlyPlaced(CardDetection detection, int frameHeight)
+    private bool IsClearlyPlaced(CardDetection detection, double minHeight)
     {
         Point2f[] q = CardQuad.Corners(_catalogue.Targets[detection.Card], detection.Homography);
-        return (Point2f.Distance(q[0], q[3]) + Point2f.Distance(q[1], q[2])) / 2 >= ClearMinHeight * frameHeight
+        return (Point2f.Distance(q[0], q[3]) + Point2f.Distance(q[1], q[2])) / 2 >= minHeight
             && detection.AlignedRatio >= ClearMinAlignedRatio && detection.Correlation >= ClearMinCorrelation;
     }
 
@@ -354,5 +416,5 @@ internal sealed class CardDetector : IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => _orb.Dispose();
+    public void Dispose() => _pyramid.Dispose();
 }

@@ -18,9 +18,19 @@ internal static class FeatureSettings
     public static ORB CreateReferenceOrb(int features) =>
         ORB.Create(features, 1.2f, 12, 15, 0, 2, ORBScoreType.Harris, 31, 12);
 
-    /// <summary>Frame features: the usual 8-level pyramid with a low corner threshold for small and blurred cards.</summary>
-    public static ORB CreateFrameOrb() =>
-        ORB.Create(FeaturesPerFrame, 1.2f, 8, 15, 0, 2, ORBScoreType.Harris, 31, 12);
+    /// <summary>Levels of the frame's pyramid: the usual eight.</summary>
+    public const int FrameLevels = 8;
+
+    /// <summary>Scale from one level of the frame's pyramid to the next.</summary>
+    public const float FrameScaleFactor = 1.2f;
+
+    /// <summary>
+    /// Frame features over <paramref name="levels"/> pyramid levels, with a low corner threshold for small and blurred
+    /// cards: <see cref="FeaturesPerFrame"/> over <see cref="FrameLevels"/> is the frame set-up, one level at a time is
+    /// how <see cref="FramePyramid"/> computes it.
+    /// </summary>
+    public static ORB CreateFrameOrb(int features, int levels) =>
+        ORB.Create(features, FrameScaleFactor, levels, 15, 0, 2, ORBScoreType.Harris, 31, 12);
 
     /// <summary>
     /// Identifies this feature set-up in the disk cache; change it whenever the set-up above or the way targets are built

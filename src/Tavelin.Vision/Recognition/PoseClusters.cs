@@ -29,7 +29,8 @@ internal static class PoseClusters
     /// <paramref name="catalogue"/>) whose fullest pose bin holds at least <paramref name="minVotes"/> matches, fullest
     /// first; the cards in <paramref name="skip"/> are left out. Every match near enough counts, distinctive or not.
     /// </summary>
-    public static int[] Rank(CardCatalogue catalogue, KeyPoint[] keyPoints, HammingMatch[] matches, IReadOnlySet<int> skip, int minVotes)
+    public static int[] Rank(CardCatalogue catalogue, ReadOnlySpan<KeyPoint> keyPoints, ReadOnlySpan<HammingMatch> matches, IReadOnlySet<int> skip,
+        int minVotes)
     {
         BinCounts bins = BinCounts.For(matches.Length * KeysPerMatch);
         var best = new int[catalogue.Targets.Count];

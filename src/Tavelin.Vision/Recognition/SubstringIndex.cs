@@ -63,12 +63,24 @@ internal sealed class SubstringIndex
     /// query are asked for three queries ahead, its bucket entries two ahead, and its descriptors one ahead, while the
     /// current query is measured.
     /// </remarks>
-    public unsafe HammingMatch[] Search(byte[] queries, int horizon)
+    public HammingMatch[] Search(byte[] queries, int horizon)
     {
         if (queries.Length % OrbDescriptor.Bytes != 0)
             throw new ArgumentException("queries must be whole 32-byte descriptors", nameof(queries));
-        int count = queries.Length / OrbDescriptor.Bytes;
-        var results = new HammingMatch[count];
+        var results = new HammingMatch[queries.Length / OrbDescriptor.Bytes];
+        Search(queries, results, horizon);
+        return results;
+    }
+
+    /// <summary>
+    /// <see cref="Search(byte[], int)"/> into <paramref name="results"/>, one for each query of
+    /// <paramref name="queries"/>.
+    /// </summary>
+    public unsafe void Search(ReadOnlySpan<byte> queries, Span<HammingMatch> results, int horizon)
+    {
+        if (queries.Length != results.Length * OrbDescriptor.Bytes)
+            throw new ArgumentException("queries must be whole 32-byte descriptors, one for each result", nameof(queries));
+        int count = results.Length;
         fixed (byte* queryBytes = queries)
         fixed (int* offsets = _offsets)
         fixed (int* entries = _entries)
@@ -111,7 +123,6 @@ internal sealed class SubstringIndex
             foreach (Met m in met)
                 m.Return();
         }
-        return results;
     }
 
     /// <summary>The entries met by one query, in a pooled buffer.</summary>

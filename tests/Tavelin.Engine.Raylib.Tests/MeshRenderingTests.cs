@@ -46,6 +46,47 @@ public sealed class MeshRenderingTests
         Pixels.Near(Pixels.Bytes(near), frame, WindowFixture.Width / 2, WindowFixture.Height / 2);
     }
 
+    // A texel or vertex colour with (nearly) no alpha is cut out: the quad, drawn first, leaves no depth there and the far
+    // box shows through. A texture seen fully opaque at its first upload and given transparent texels later must be cut
+    // out as well.
+    [WindowTheory]
+    [InlineData(0, 255, false, true, false)]    // transparent left half in the texture
+    [InlineData(255, 255, false, false, false)] // opaque texture and vertices: nothing cut out
+    [InlineData(255, 0, false, true, true)]     // opaque texture, vertices without alpha
+    [InlineData(255, 255, true, true, false)]   // opaque at first, transparent left half copied in later
+    public void Near_quad_cuts_out_texels_and_vertices_without_alpha(int leftTexelAlpha, int vertexAlpha, bool madeTransparentLater,
+        bool leftCut, bool rightCut)
+    {
+        using var rig = new FrameRig();
+        rig.AddCamera(Background);
+        var near = new Vector4(0.1f, 0.8f, 0.2f, 1f);
+        var texture = new Texture2D(8, 1, HalfTransparent(leftTexelAlpha));
+        var quad = Primitives.Quad(2, 2);
+        for (var v = 0; v < quad.VertexCount; v++) quad.Vertices[v * Mesh.Stride + 11] = vertexAlpha / 255f;
+        rig.AddMesh(quad, new Vector3(0, 0, 3), near, unlit: true, texture: texture);
+        rig.AddMesh(Primitives.Box(new Vector3(4, 4, 0.1f)), new Vector3(0, 0, 5), BoxColor, unlit: true);
+        if (madeTransparentLater)
+        {
+            rig.Capture();
+            texture.SetPixels(8, 1, HalfTransparent(0));
+        }
+
+        var frame = rig.Capture();
+
+        // A quarter of the way in from each side, well inside each half of the picture.
+        var (left, right, y) = (WindowFixture.Width / 2 - 40, WindowFixture.Width / 2 + 40, WindowFixture.Height / 2);
+        Pixels.Near(Pixels.Bytes(leftCut ? BoxColor : near), frame, left, y);
+        Pixels.Near(Pixels.Bytes(rightCut ? BoxColor : near), frame, right, y);
+    }
+
+    /// <summary>An 8×1 white picture whose left four texels have <paramref name="leftAlpha"/> and right four are opaque.</summary>
+    private static byte[] HalfTransparent(int leftAlpha)
+    {
+        var pixels = new byte[8 * 4];
+        for (var i = 0; i < 8; i++) (pixels[i * 4], pixels[i * 4 + 1], pixels[i * 4 + 2], pixels[i * 4 + 3]) = (255, 255, 255, (byte)(i < 4 ? leftAlpha : 255));
+        return pixels;
+    }
+
     [WindowFact]
     public void Translucent_material_blends_with_what_lies_behind()
     {

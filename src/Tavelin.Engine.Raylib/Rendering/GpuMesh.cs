@@ -18,6 +18,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>The uploaded parts, drawn one after another.</summary>
     public IReadOnlyList<RlMesh> Parts => _parts;
 
+    /// <summary>The lowest alpha of any vertex colour, as uploaded (0 to 255).</summary>
+    public byte LeastAlpha { get; private set; } = byte.MaxValue;
+
     /// <summary>Uploads <paramref name="mesh"/>.</summary>
     public static GpuMesh Upload(Mesh mesh)
     {
@@ -34,7 +37,7 @@ internal sealed unsafe class GpuMesh : IDisposable
                 if (local[idx[t + k]] < 0) fresh++;
             if (used.Count + fresh > MaxPartVertices)
             {
-                gpu._parts.Add(UploadPart(mesh, used, triangles));
+                gpu._parts.Add(gpu.UploadPart(mesh, used, triangles));
                 foreach (var v in used) local[v] = -1;
                 used.Clear();
                 triangles.Clear();
@@ -50,11 +53,11 @@ internal sealed unsafe class GpuMesh : IDisposable
                 triangles.Add((ushort)local[corner]);
             }
         }
-        if (triangles.Count > 0) gpu._parts.Add(UploadPart(mesh, used, triangles));
+        if (triangles.Count > 0) gpu._parts.Add(gpu.UploadPart(mesh, used, triangles));
         return gpu;
     }
 
-    private static RlMesh UploadPart(Mesh mesh, List<int> vertices, List<ushort> triangles)
+    private RlMesh UploadPart(Mesh mesh, List<int> vertices, List<ushort> triangles)
     {
         var n = vertices.Count;
         var m = new RlMesh
@@ -80,6 +83,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             m.TexCoords[i * 2 + 1] = src[s + 7];
             for (var k = 0; k < 4; k++)
                 m.Colors[i * 4 + k] = (byte)MathF.Round(Math.Clamp(src[s + 8 + k], 0f, 1f) * 255f);
+            LeastAlpha = Math.Min(LeastAlpha, m.Colors[i * 4 + 3]);
         }
         for (var i = 0; i < triangles.Count; i++) m.Indices[i] = triangles[i];
         UploadMesh(ref m, false);

@@ -19,8 +19,9 @@ internal sealed partial class SceneRenderer : IGpuUploader
     public void DrawSplash(Texture2D background, Texture2D? logo, float logoWidth, int width, int height)
     {
         _frame++;
+        var backgroundId = TextureId(background);
         ClearBackground(ToColor(new Vector4(0.53f, 0.81f, 0.92f, 1f)));
-        DrawBackground(background, width, height);
+        DrawBackground(background, backgroundId, width, height);
         if (logo is not null)
         {
             var size = new Vector2(logoWidth, logoWidth * logo.Height / logo.Width);

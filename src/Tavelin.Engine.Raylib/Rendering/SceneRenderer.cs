@@ -18,8 +18,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const float DefaultAmbient = 0.45f;
     private const int SweepInterval = 60;
 
-    private readonly LitShader _shader = new();
-    private readonly RlMaterial _material;
+    private readonly LitShader _cutOutShader = new(cutOut: true);
+    private readonly LitShader _solidShader = new(cutOut: false);
+    // Not read-only: each draw picks its shader variant into the material.
+    private RlMaterial _material;
     private readonly GpuCache<Mesh, GpuMesh> _meshes = new(GpuMesh.Upload, (_, _) => { }, m => m.Dispose());
     private readonly GpuCache<Texture2D, GpuTexture> _textures = new(GpuTexture.Upload, (s, g) => g.Refresh(s), t => t.Dispose());
     private readonly List<MeshRenderer> _opaque = new();
@@ -34,7 +36,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _material = LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
         _ui = new UiPass(TextureId);
         _particles = new ParticlePass(TextureId);
     }
@@ -67,11 +68,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         var main = cameras.Count > 0 ? cameras[0] : null;
+        // A changed background picture (a camera image) is copied to the GPU before the clear, as a plain raylib loop
+        // does: no drawing of this frame is queued yet that the copy could have to wait for.
+        var background = main?.BackgroundTexture;
+        var backgroundId = background is null ? 0 : TextureId(background);
         ClearBackground(ToColor(main?.BackgroundColor ?? new Vector4(0.53f, 0.81f, 0.92f, 1f)));
-        if (main?.BackgroundTexture is { } background) DrawBackground(background, width, height);
+        if (background is not null) DrawBackground(background, backgroundId, width, height);
 
-        if (light is null) _shader.SetLight(DefaultLightDirection, Vector3.One, DefaultAmbient);
-        else _shader.SetLight(light.Direction, light.Color * light.Intensity, light.Ambient);
+        SetLight(_cutOutShader, light);
+        SetLight(_solidShader, light);
         foreach (var camera in cameras) Draw3D(camera, renderers, runtime, width, height);
 
         _ui.Draw(width, height);
@@ -87,15 +92,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
+    private static void SetLight(LitShader shader, Light? light)
+    {
+        if (light is null) shader.SetLight(DefaultLightDirection, Vector3.One, DefaultAmbient);
+        else shader.SetLight(light.Direction, light.Color * light.Intensity, light.Ambient);
+    }
+
     private uint TextureId(Texture2D? texture) =>
         texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(texture, _frame).Id;
 
-    private void DrawBackground(Texture2D image, int width, int height)
+    private void DrawBackground(Texture2D image, uint textureId, int width, int height)
     {
         var s = Camera.Cover(image.Width, image.Height, width, height, out var ox, out var oy);
         var w = image.Width * s;
         var h = image.Height * s;
-        ScreenQuad.Draw(TextureId(image), new Vector4(0, 0, 1, 1), new Vector2(ox, oy), new Vector2(ox + w, oy),
+        ScreenQuad.Draw(textureId, new Vector4(0, 0, 1, 1), new Vector2(ox, oy), new Vector2(ox + w, oy),
             new Vector2(ox + w, oy + h), new Vector2(ox, oy + h), Vector4.One);
     }
 
@@ -132,12 +143,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var gpu = _meshes.Get(r.Mesh!, _frame);
         var material = r.Material;
+        var texture = material.Texture is null ? null : _textures.Get(material.Texture, _frame);
+        var shader = LitShader.NeedsCutOut(material.Color.W, texture?.Opaque ?? true, gpu.LeastAlpha) ? _cutOutShader : _solidShader;
+        _material.Shader = shader.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new RlTexture
         {
-            Id = TextureId(material.Texture), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            Id = texture?.Id ?? Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
         };
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(material.Color);
-        _shader.SetUnlit(material.Unlit);
+        shader.SetUnlit(material.Unlit);
         var model = RenderMath.Model(r.Transform);
         foreach (var part in gpu.Parts) DrawMesh(part, _material, model);
     }
@@ -156,6 +170,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _textures.Dispose();
         // The material's map array was allocated by raylib; its shader is ours and is freed below.
         MemFree(_material.Maps);
-        _shader.Dispose();
+        _cutOutShader.Dispose();
+        _solidShader.Dispose();
     }
 }

@@ -9,15 +9,19 @@ namespace Tavelin.Vision.Tracking;
 /// </summary>
 public sealed class ARCamera : Script
 {
-    /// <summary>The camera image, replaced in place with every new frame.</summary>
+    /// <summary>The camera image, holding the pixels of the newest frame shown.</summary>
     public Texture2D Image { get; } = new(1, 1, null, "camera image");
 
-    /// <summary>Shows <paramref name="frame"/> (ignored when it carries no image).</summary>
+    /// <summary>
+    /// Shows <paramref name="frame"/> (ignored when it carries no image). The image takes the frame's own pixel buffer
+    /// rather than a copy: the buffer stays valid until the next frame is taken, which is shown in its place in the same
+    /// step, so the renderer uploads the recogniser's RGBA straight from it and the frame thread copies nothing.
+    /// </summary>
     public void Show(RecognitionResult frame)
     {
         if (frame.Width <= 0 || frame.Height <= 0 || frame.Rgba.Length != frame.Width * frame.Height * 4)
             return;
-        Image.CopyPixels(frame.Width, frame.Height, frame.Rgba);
+        Image.SetPixels(frame.Width, frame.Height, frame.Rgba);
         Camera? camera = GetComponent<Camera>();
         if (camera is null)
             return;

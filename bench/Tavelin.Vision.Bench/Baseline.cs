@@ -20,7 +20,7 @@ internal sealed class Baseline : IDisposable
     public Baseline(CardCatalogue catalogue)
     {
         _catalogue = catalogue;
-        byte[] all = catalogue.Targets.SelectMany(t => t.Descriptors).ToArray();
+        byte[] all = catalogue.Targets.SelectMany(t => t.Descriptors.ToArray()).ToArray();
         _database = new Mat(all.Length / 32, 32, MatType.CV_8UC1);
         System.Runtime.InteropServices.Marshal.Copy(all, 0, _database.Data, all.Length);
         _owner = catalogue.Targets.SelectMany((t, i) => Enumerable.Repeat(i, t.Points.Length)).ToArray();

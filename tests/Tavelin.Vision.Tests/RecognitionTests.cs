@@ -39,9 +39,13 @@ public sealed class RecognitionTests(TestCards cards)
     /// <summary>
     /// Frames of hard conditions: a thumb, a small card, glare, a steep tilt (the small cards and the glare were missed
     /// before the affine fit and the later candidate pairs; the last three before the pose clusters, the deeper second
-    /// alignment and the start from one pose's votes). Each case is found whatever the frame's noise.
+    /// alignment and the start from one pose's votes; the cards tilted 62° and 66° before the small tilted views of 65°
+    /// and 72°). Each case is found whatever the frame's noise.
     /// </summary>
     [Theory]
+    [InlineData(10, 0.4, 62, 0, false)]
+    [InlineData(1, 0.4, 66, 0, false)]
+    [InlineData(35, 0.4, 66, 0, false)]
     [InlineData(12, 0.4, 20, 0.35, false)]
     [InlineData(1, 0.15, 15, 0, false)]
     [InlineData(24, 0.15, 15, 0, false)]
@@ -197,13 +201,30 @@ public sealed class RecognitionTests(TestCards cards)
         return Grey(frame);
     }
 
+    /// <summary>
+    /// Every target of the catalogue reads its descriptors from the index's copy once indexed: each card's must still be
+    /// its own, as built and cached, not a neighbour's.
+    /// </summary>
+    [Fact]
+    public void EveryIndexedTargetKeepsItsOwnDescriptors()
+    {
+        var cache = new FeatureCache(cards.CacheFolder);
+        for (int card = 0; card < cards.Files.Count; card++)
+        {
+            using CardTarget? reloaded = cache.Load(cards.Files[card], _ => { });
+
+            Assert.NotNull(reloaded);
+            Assert.Equal(reloaded.Descriptors.ToArray(), cards.Catalogue.Targets[card].Descriptors.ToArray());
+        }
+    }
+
     [Fact]
     public void CachedTargetsEqualFreshlyBuiltOnes()
     {
         var reloaded = new FeatureCache(cards.CacheFolder).Load(cards.Files[0], _ => { });
 
         Assert.NotNull(reloaded);
-        Assert.Equal(cards.Catalogue.Targets[0].Descriptors, reloaded.Descriptors);
+        Assert.Equal(cards.Catalogue.Targets[0].Descriptors.ToArray(), reloaded.Descriptors.ToArray());
         Assert.Equal(cards.Catalogue.Targets[0].Points, reloaded.Points);
         Assert.Equal(cards.Catalogue.Targets[0].Shapes, reloaded.Shapes);
         reloaded.Dispose();

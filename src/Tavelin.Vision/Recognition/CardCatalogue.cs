@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using OpenCvSharp;
 using Tavelin.Vision.Threading;
 
@@ -13,12 +14,13 @@ public sealed class CardCatalogue : IDisposable
     {
         Targets = targets;
         Aligners = targets.Select(t => new ReferenceAligner(t)).ToArray();
-        // Every table is made at its final size and the two indexes share the owners: grown lists and their copies
-        // would leave tens of megabytes of free space in the large-object heap, which stays committed. Positions stay
-        // with their targets.
+        // Every table is made at its final size, the two indexes share the owners and the descriptors, and the targets
+        // read theirs from the index: grown lists and copies would leave tens of megabytes of free space in the
+        // large-object heap, which stays committed. Positions stay with their targets.
         int count = targets.Sum(t => t.Points.Length);
         var owner = new int[count];
-        var descriptors = new byte[count * OrbDescriptor.Bytes];
+        var words = new ulong[HammingIndex.WordCount(count)];
+        Span<byte> descriptors = MemoryMarshal.AsBytes(words.AsSpan());
         _cardEntries = new EntryRange[targets.Count];
         int first = 0;
         for (int card = 0; card < targets.Count; card++)
@@ -27,10 +29,12 @@ public sealed class CardCatalogue : IDisposable
             int end = first + target.Points.Length;
             _cardEntries[card] = new EntryRange(first, end);
             owner.AsSpan(first, end - first).Fill(card);
-            target.Descriptors.CopyTo(descriptors, first * OrbDescriptor.Bytes);
+            target.Descriptors.CopyTo(descriptors[(first * OrbDescriptor.Bytes)..]);
             first = end;
         }
-        Index = new HammingIndex(descriptors, owner);
+        Index = new HammingIndex(words, owner);
+        for (int card = 0; card < targets.Count; card++)
+            targets[card].ShareDescriptors(words, _cardEntries[card].First);
         Substrings = new SubstringIndex(Index);
     }
 

@@ -11,17 +11,20 @@ internal static class CardTargetBuilder
 {
     /// <summary>
     /// The views besides the upright card: direction of the tilt axis in the card plane and tilt angle, both in degrees,
-    /// and a brightness gain. Tilts reach 55°, where ORB's descriptors of an upright card no longer match. The 55° views
-    /// turn about four axes an eighth of a turn apart: a tilt about an axis and about the opposite one foreshorten the
-    /// card alike, so these four cover every direction nearly as well as eight, at half the memory and search time.
-    /// The over-exposed views (the picture's tones multiplied and clipped at white, as an over-exposed webcam or a glare
-    /// does) keep features that survive a burnt-out camera image.
+    /// and a brightness gain. A tilt about an axis and about the opposite one foreshorten the card alike, so the axes
+    /// cover half a turn, eight of them a sixteenth of a turn apart for each of 45°, 55°, 65° and 72° (the steeper the
+    /// view, the less its descriptors survive a turn of the axis; at 45° four axes lost 2-5 points under a thumb and on
+    /// small cards). The tilts reach 72° because a card away from the middle of the frame is seen up to 25° steeper
+    /// than it is turned from the camera: on the bench a third of the cards tilted 55° are seen at 60-75°. The
+    /// over-exposed views (the picture's tones multiplied and clipped at white, as an over-exposed webcam or a glare
+    /// does) keep features that survive a burnt-out camera image. Every tilted view is drawn small (<see cref="FeatureSettings.TiltedViewScale"/>), see <see cref="Build"/>.
     /// </summary>
     private static readonly (double Axis, double Tilt, double Gain)[] Views =
     [
-        (0, 45, 1), (90, 45, 1), (180, 45, 1), (270, 45, 1),
-        (45, 45, 1), (135, 45, 1), (225, 45, 1), (315, 45, 1),
-        (0, 55, 1), (45, 55, 1), (90, 55, 1), (135, 55, 1),
+        (0, 45, 1), (22.5, 45, 1), (45, 45, 1), (67.5, 45, 1), (90, 45, 1), (112.5, 45, 1), (135, 45, 1), (157.5, 45, 1),
+        (0, 55, 1), (22.5, 55, 1), (45, 55, 1), (67.5, 55, 1), (90, 55, 1), (112.5, 55, 1), (135, 55, 1), (157.5, 55, 1),
+        (0, 65, 1), (22.5, 65, 1), (45, 65, 1), (67.5, 65, 1), (90, 65, 1), (112.5, 65, 1), (135, 65, 1), (157.5, 65, 1),
+        (0, 72, 1), (22.5, 72, 1), (45, 72, 1), (67.5, 72, 1), (90, 72, 1), (112.5, 72, 1), (135, 72, 1), (157.5, 72, 1),
         (0, 0, 1.6), (0, 45, 1.6), (90, 45, 1.6), (180, 45, 1.6), (270, 45, 1.6),
         (0, 0, 2.4),
     ];
@@ -29,7 +32,13 @@ internal static class CardTargetBuilder
     /// <summary>Names the views, for the feature cache's key: a change to them invalidates every cached target.</summary>
     public static string ViewsKey => string.Join(";", Views.Select(v => FormattableString.Invariant($"{v.Axis}/{v.Tilt}/{v.Gain}")));
 
-    /// <summary>Builds the target of <paramref name="name"/> from an 8-bit BGR or grey picture.</summary>
+    /// <summary>
+    /// Builds the target of <paramref name="name"/> from an 8-bit BGR or grey picture. A tilted view is drawn from the
+    /// reference shrunk to <see cref="FeatureSettings.TiltedViewScale"/> of its size, with a pyramid of its own
+    /// (<see cref="FeatureSettings.CreateTiltedViewOrb"/>): a card in a frame is seen well under the reference's size (on
+    /// the bench at 0.15-0.7 of it), so a full-size pyramid spent most of a view's features on scales no card in a frame
+    /// is seen at, while a small view puts them where the frames' features are. Steep views fit on the bench only so.
+    /// </summary>
     public static CardTarget Build(string name, Mat picture)
     {
         Mat reference = Shrink(picture);
@@ -37,12 +46,19 @@ internal static class CardTargetBuilder
         var descriptors = new List<byte[]>();
         var shapes = new List<FeatureShape>();
         using ORB orb = FeatureSettings.CreateReferenceOrb(FeatureSettings.FeaturesPerView);
-        AddView(orb, reference, null, points, descriptors, shapes);
+        using ORB tiltedOrb = FeatureSettings.CreateTiltedViewOrb();
+        AddView(orb, reference, null, 1, points, descriptors, shapes);
         foreach (var (axis, tilt, gain) in Views)
         {
             using Mat toned = new();
             reference.ConvertTo(toned, MatType.CV_8U, gain);
-            AddView(orb, toned, tilt == 0 ? null : TiltHomography(reference.Size(), axis, tilt), points, descriptors, shapes);
+            if (tilt == 0)
+            {
+                AddView(orb, toned, null, 1, points, descriptors, shapes);
+                continue;
+            }
+            Cv2.Resize(toned, toned, new Size(), FeatureSettings.TiltedViewScale, FeatureSettings.TiltedViewScale, InterpolationFlags.Area);
+            AddView(tiltedOrb, toned, TiltHomography(toned.Size(), axis, tilt), FeatureSettings.TiltedViewScale, points, descriptors, shapes);
         }
         return new CardTarget(name, reference, points.ToArray(), descriptors.SelectMany(d => d).ToArray(), shapes.ToArray());
     }
@@ -61,7 +77,13 @@ internal static class CardTargetBuilder
         return reference;
     }
 
-    private static void AddView(ORB orb, Mat reference, Mat? toView, List<Point2f> points, List<byte[]> descriptors, List<FeatureShape> shapes)
+    /// <summary>
+    /// Adds the features of one view of <paramref name="reference"/> (the reference picture toned, and shrunk to
+    /// <paramref name="scale"/> of its size), seen through <paramref name="toView"/> or straight on where it is null,
+    /// with their positions and shapes in the reference picture's pixels.
+    /// </summary>
+    private static void AddView(ORB orb, Mat reference, Mat? toView, double scale, List<Point2f> points, List<byte[]> descriptors,
+        List<FeatureShape> shapes)
     {
         using Mat view = new();
         using Mat mask = new();
@@ -102,10 +124,11 @@ internal static class CardTargetBuilder
             Point2f p = positions[i];
             if (p.X < 0 || p.Y < 0 || p.X >= reference.Width || p.Y >= reference.Height)
                 continue;
-            points.Add(p);
+            points.Add(new Point2f((float)(p.X / scale), (float)(p.Y / scale)));
             descriptors.Add(bytes.AsSpan(i * OrbDescriptor.Bytes, OrbDescriptor.Bytes).ToArray());
             KeyPoint k = keyPoints[i];
-            shapes.Add(new FeatureShape((Half)(centre.X - k.Pt.X), (Half)(centre.Y - k.Pt.Y), (Half)k.Angle, (Half)k.Size));
+            shapes.Add(new FeatureShape((Half)((centre.X - k.Pt.X) / scale), (Half)((centre.Y - k.Pt.Y) / scale), (Half)k.Angle,
+                (Half)(k.Size / scale)));
         }
         toView?.Dispose();
     }

@@ -5,8 +5,17 @@ namespace Tavelin.Vision.Recognition;
 /// <summary>The ORB set-ups for reference pictures and for camera frames.</summary>
 internal static class FeatureSettings
 {
-    /// <summary>Features kept per reference view (the upright card and each tilted view).</summary>
+    /// <summary>Features kept per upright reference view (the card as it is and over-exposed).</summary>
     public const int FeaturesPerView = 150;
+
+    /// <summary>Features kept per tilted reference view.</summary>
+    public const int FeaturesPerTiltedView = 90;
+
+    /// <summary>
+    /// Size of a tilted view against the reference's: its pyramid (<see cref="CreateTiltedViewOrb"/>) then reaches from
+    /// 0.4 down to 0.11 of the reference's size, the scales at which the frames show cards.
+    /// </summary>
+    public const double TiltedViewScale = 0.4;
 
     /// <summary>Features taken from a camera frame.</summary>
     public const int FeaturesPerFrame = 1200;
@@ -17,6 +26,10 @@ internal static class FeatureSettings
     /// </summary>
     public static ORB CreateReferenceOrb(int features) =>
         ORB.Create(features, 1.2f, 12, 15, 0, 2, ORBScoreType.Harris, 31, 12);
+
+    /// <summary>Tilted views' features: an 8-level pyramid over a view drawn at <see cref="TiltedViewScale"/>.</summary>
+    public static ORB CreateTiltedViewOrb() =>
+        ORB.Create(FeaturesPerTiltedView, 1.2f, 8, 15, 0, 2, ORBScoreType.Harris, 31, 12);
 
     /// <summary>Levels of the frame's pyramid: the usual eight.</summary>
     public const int FrameLevels = 8;
@@ -36,5 +49,5 @@ internal static class FeatureSettings
     /// Identifies this feature set-up in the disk cache; change it whenever the set-up above or the way targets are built
     /// changes (the reference views are part of the key on their own).
     /// </summary>
-    public const string CacheVersion = "orb150-l12-e15-f12-2";
+    public const string CacheVersion = "orb150-l12-e15-f12-tilted90-l8-x0.4-3";
 }

@@ -60,6 +60,21 @@ internal sealed class HammingIndex
         Buffer.BlockCopy(descriptors, 0, _words, 0, descriptors.Length);
     }
 
+    /// <summary>
+    /// Indexes descriptors already laid out as the index keeps them (<see cref="WordCount"/> words, entry <c>e</c> in
+    /// words <c>4e</c> to <c>4e + 3</c>), without a copy: the index owns <paramref name="words"/> from now on.
+    /// </summary>
+    public HammingIndex(ulong[] words, int[] owner)
+    {
+        if (words.Length != WordCount(owner.Length))
+            throw new ArgumentException("the words must hold one padded descriptor per owner", nameof(words));
+        _owner = owner;
+        _words = words;
+    }
+
+    /// <summary>Words the index keeps for <paramref name="count"/> descriptors, padded to whole groups.</summary>
+    public static int WordCount(int count) => (count + Padding - 1) / Padding * Padding * 4;
+
     /// <summary>The fastest path this processor runs.</summary>
     public static HammingPath Fastest =>
         Avx512BW.IsSupported && Vector512.IsHardwareAccelerated ? HammingPath.Avx512 : Avx2.IsSupported ? HammingPath.Avx2 : HammingPath.Scalar;

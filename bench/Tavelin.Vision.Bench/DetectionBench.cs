@@ -31,6 +31,16 @@ internal sealed class DetectionBench(CardCatalogue catalogue, int threads, bool 
     private readonly List<double> _cornerHard = [];
     private int _hardFrames;
     private readonly List<string> _wrongPairs = [];
+
+    /// <summary>
+    /// Worst corner error, in frame pixels, beyond which a card named rightly counts as misplaced: its 3D object would
+    /// stand beside the card. Well-placed cards stay far under it (the hard rows' p95 of the mean corner error is about
+    /// 3.4 px at 640x480), while a start that slid along the card's pattern is off by 20 px and more.
+    /// </summary>
+    private const double MisplacedPixels = 8;
+
+    private readonly List<string> _misplaced = [];
+    private readonly List<double> _worstCorner = [];
     private int _wrongOurs, _wrongBase, _freeFrames, _freeOurs, _freeBase, _unknownFrames, _unknownOurs, _unknownBase;
 
     public void RunCardFrame(GeneratedFrame f, int card, bool singleCore)
@@ -52,6 +62,7 @@ internal sealed class DetectionBench(CardCatalogue catalogue, int threads, bool 
         _wrongBase += baseWrong ? 1 : 0;
         NoteWrong("main", card, ours.Select(d => d.Card));
         if (oursHit.Corners is not null) _cornerOurs.Add(Stats.CornerError(oursHit.Corners, f.Corners!));
+        NoteMisplaced("main", card, oursHit.Corners, f);
         if (baseHit.Corners is not null) _cornerBase.Add(Stats.CornerError(baseHit.Corners, f.Corners!));
         void Count((Tally Ours, Tally Base) t)
         {
@@ -79,6 +90,7 @@ internal sealed class DetectionBench(CardCatalogue catalogue, int threads, bool 
         var hit = ours.FirstOrDefault(d => d.Card == card);
         if (hit.Corners is not null)
             _cornerHard.Add(Stats.CornerError(hit.Corners, f.Corners!));
+        NoteMisplaced(row, card, hit.Corners, f);
         if (!_hard.TryGetValue(row, out var t))
             _hard[row] = t = (new Tally(), new Tally());
         t.Ours.Add(hit.Corners is not null, oursWrong);
@@ -90,6 +102,17 @@ internal sealed class DetectionBench(CardCatalogue catalogue, int threads, bool 
     {
         foreach (int other in found.Where(c => c != card))
             _wrongPairs.Add($"{catalogue.Targets[card].Name} taken for {catalogue.Targets[other].Name} ({row})");
+    }
+
+    /// <summary>Keeps a rightly named card whose worst corner lies more than <see cref="MisplacedPixels"/> off the true outline.</summary>
+    private void NoteMisplaced(string row, int card, Point2f[]? corners, GeneratedFrame f)
+    {
+        if (corners is null)
+            return;
+        double worst = Stats.WorstCorner(corners, f.Corners!);
+        _worstCorner.Add(worst);
+        if (worst > MisplacedPixels)
+            _misplaced.Add($"{catalogue.Targets[card].Name} {worst:0.0} px off ({row}, tilt {f.TiltDegrees:0}°, height {100 * f.HeightFraction:0} %)");
     }
 
     public void RunEmptyFrame(GeneratedFrame f, bool unknownCard)
@@ -129,6 +152,9 @@ internal sealed class DetectionBench(CardCatalogue catalogue, int threads, bool 
         Console.WriteLine($"{"wrong card",-22}{_wrongOurs,-26}{_wrongBase,-26}");
         foreach (string pair in _wrongPairs)
             Console.WriteLine($"  ours: {pair}");
+        Console.WriteLine($"card named but placed more than {MisplacedPixels:0} px off (its worst corner against the true outline), over the same frames, ours: {_misplaced.Count} (worst corner of every named card: p99 {Stats.Percentile(_worstCorner, 99):0.00} px, p99.9 {Stats.Percentile(_worstCorner, 99.9):0.00} px)");
+        foreach (string miss in _misplaced)
+            Console.WriteLine($"  ours: {miss}");
         Console.WriteLine($"{"unknown card accepted",-22}{Stats.Share(_unknownOurs, _unknownFrames),-26}{Stats.Share(_unknownBase, _unknownFrames),-26}");
         Console.WriteLine($"{"card-free accepted",-22}{Stats.Share(_freeOurs, _freeFrames),-26}{Stats.Share(_freeBase, _freeFrames),-26}");
         Console.WriteLine($"corner error, ours: median {Stats.Percentile(_cornerOurs, 50):0.00} px, p95 {Stats.Percentile(_cornerOurs, 95):0.00} px; baseline: median {Stats.Percentile(_cornerBase, 50):0.00} px, p95 {Stats.Percentile(_cornerBase, 95):0.00} px");

@@ -17,5 +17,10 @@ internal static class Stats
 
     /// <summary>Mean distance between corresponding corners.</summary>
     public static double CornerError(OpenCvSharp.Point2f[] a, OpenCvSharp.Point2f[] b) =>
-        Enumerable.Range(0, 4).Average(i => Math.Sqrt((a[i].X - b[i].X) * (a[i].X - b[i].X) + (a[i].Y - b[i].Y) * (a[i].Y - b[i].Y)));
+        Enumerable.Range(0, 4).Average(i => Distance(a[i], b[i]));
+
+    /// <summary>Largest distance between corresponding corners: how far off the worst placed corner is.</summary>
+    public static double WorstCorner(OpenCvSharp.Point2f[] a, OpenCvSharp.Point2f[] b) => Enumerable.Range(0, 4).Max(i => Distance(a[i], b[i]));
+
+    private static double Distance(OpenCvSharp.Point2f a, OpenCvSharp.Point2f b) => Math.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
 }

@@ -40,10 +40,12 @@ public sealed class RecognitionTests(TestCards cards)
     /// Frames of hard conditions: a thumb, a small card, glare, a steep tilt (the small cards and the glare were missed
     /// before the affine fit and the later candidate pairs; the last three before the pose clusters, the deeper second
     /// alignment and the start from one pose's votes; the cards tilted 62° and 66° before the small tilted views of 65°
-    /// and 72°). Each case is found whatever the frame's noise.
+    /// and 72°; the card tilted 66° of seed 39 was placed 20 px off when its alignment stopped after two passes with a
+    /// third of its points still off). Each case is found whatever the frame's noise, within 3 px of every corner.
     /// </summary>
     [Theory]
     [InlineData(10, 0.4, 62, 0, false)]
+    [InlineData(39, 0.4, 66, 0, false)]
     [InlineData(1, 0.4, 66, 0, false)]
     [InlineData(35, 0.4, 66, 0, false)]
     [InlineData(12, 0.4, 20, 0.35, false)]

@@ -46,6 +46,15 @@ internal static class AcceptanceRule
     /// <summary>Fewest reference points that align with the frame after refinement.</summary>
     public const int MinAlignedPoints = 20;
 
+    /// <summary>
+    /// Rise of the aligned share over one alignment pass from which a detection's alignment takes another pass: the
+    /// alignment has not settled yet, and its outline is still moving.
+    /// </summary>
+    public const double MinAlignedShareGain = 0.05;
+
+    /// <summary>Most alignment passes of a new detection from one start.</summary>
+    public const int MaxAlignmentPasses = 6;
+
     /// <summary>Least share of the attempted alignment points that agree after refinement.</summary>
     public const double MinAlignedRatio = 0.35;
 
@@ -67,6 +76,16 @@ internal static class AcceptanceRule
     /// that was never enrolled, which passed every other test, had 0.07.
     /// </summary>
     public const double MinLayoutAgreement = 0.25;
+
+    /// <summary>
+    /// Correlation under which an accepted new detection is doubted and its other start tried as well, the better
+    /// correlated outline kept. On the bench 44 of the 49 cards then placed more than 8 px off had a correlation under
+    /// 0.72 and the rest under 0.87; about a tenth of the accepted cards, most of them in hard conditions, are doubted.
+    /// </summary>
+    public const double ConfidentCorrelation = 0.9;
+
+    /// <summary>Aligned share under which an accepted new detection is doubted likewise.</summary>
+    public const double ConfidentAlignedRatio = 0.65;
 
     /// <summary>Least share of the card inside the frame for a new detection.</summary>
     public const double MinVisibleForDetection = 0.6;

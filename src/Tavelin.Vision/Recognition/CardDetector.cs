@@ -269,7 +269,7 @@ internal sealed class CardDetector : IDisposable
     /// (RHO, a PROSAC) draws its samples from the best matches first and so finds the few true matches of a card seen
     /// small, steeply or partly among many chance ones; where it finds no plausible outline but a few votes agree with
     /// it, MAGSAC tries once more, then an affine fit; last comes an affine fit to the votes that agree on one pose, which
-    /// is also the second start where the first one's outline is not accepted.
+    /// is also the second start where the first one's outline is not accepted or accepted with doubt.
     /// </summary>
     private CardDetection? Examine(Mat frame, int card, List<Vote> pairs)
     {
@@ -289,36 +289,87 @@ internal sealed class CardDetector : IDisposable
         CardDetection? detection = AlignAndAccept(frame, card, h);
         // A fit to all votes can be plausible and still wrong where most of the card's features are burnt out or
         // covered (its outline then holds the card and much around it, and the alignment finds no card in it); the fit
-        // to one pose bin, which the robust fits above took precedence over, is the other start.
-        if (detection is null && !fromCluster && FitCluster(target, frame.Size(), pairs) is { } poseStart)
-            detection = AlignAndAccept(frame, card, poseStart);
+        // to one pose bin, which the robust fits above took precedence over, is the other start. It is tried as well
+        // where the outline was accepted with doubt (a thumb or glare over much of the card, a small card): the
+        // alignment may have settled on a wrong outline that still resembles the card, and the true one resembles it
+        // better.
+        if ((detection is null || IsDoubted(detection)) && !fromCluster
+            && FitCluster(target, frame.Size(), pairs) is { } poseStart
+            && AlignAndAccept(frame, card, poseStart) is { } other && (detection is null || other.Correlation > detection.Correlation))
+            detection = other;
+        // A card still doubted is aligned once more from the first start on a deeper pyramid, which can reach the card
+        // where the fine alignment stopped on a wrong outline near it (on the bench: a card under a 40 % thumb, 16 px
+        // off, put within 8 px).
+        if (detection is not null && IsDoubted(detection) && AlignAndAccept(frame, card, h, 3) is { } deeper
+            && deeper.Correlation > detection.Correlation)
+            detection = deeper;
         return detection;
     }
 
     /// <summary>
-    /// Refines the start <paramref name="h"/> by aligning the card's reference and applies the acceptance; where that
-    /// fails with a share of the points aligned, once more from a deeper pyramid.
+    /// Whether an accepted card is doubted: accepted with a correlation or an aligned share under the confident ones
+    /// (<see cref="AcceptanceRule.ConfidentCorrelation"/>, <see cref="AcceptanceRule.ConfidentAlignedRatio"/>).
     /// </summary>
-    private CardDetection? AlignAndAccept(Mat frame, int card, Homography h)
+    private static bool IsDoubted(CardDetection detection) =>
+        detection.Correlation < AcceptanceRule.ConfidentCorrelation || detection.AlignedRatio < AcceptanceRule.ConfidentAlignedRatio;
+
+    /// <summary>
+    /// Refines the start <paramref name="h"/> by aligning the card's reference and applies the acceptance; where that
+    /// fails with a share of the points aligned, once more from a deeper pyramid. The first alignment pass searches
+    /// <paramref name="firstLevels"/> pyramid levels. An accepted alignment still moving is settled (<see cref="Settle"/>).
+    /// </summary>
+    private CardDetection? AlignAndAccept(Mat frame, int card, Homography h, int firstLevels = 1)
     {
         ReferenceAligner aligner = _catalogue.Aligners[card];
-        AlignmentResult? aligned = Refine(aligner, frame, h, 1, 1);
+        AlignmentResult? aligned = Refine(aligner, frame, h, firstLevels, 1, out double firstShare);
         if (aligned?.Homography is null)
             return null;
         h = aligned.Homography;
         CardDetection? detection = Accept(frame, card, aligned);
-        if (detection is not null || aligned.Inliers < AcceptanceRule.MinAlignedPoints / 2)
-            return detection;
-        // A start that was some pixels off (an affine start under a thumb, a small card's uncertain features) leaves the
-        // fine alignment in a false minimum with a share of the points; from a deeper pyramid it reaches the card.
-        aligned = Refine(aligner, frame, h, 3, 1);
-        return aligned?.Homography is null ? null : Accept(frame, card, aligned);
+        if (detection is null && aligned.Inliers >= AcceptanceRule.MinAlignedPoints / 2)
+        {
+            // A start that was some pixels off (an affine start under a thumb, a small card's uncertain features) leaves
+            // the fine alignment in a false minimum with a share of the points; from a deeper pyramid it reaches the card.
+            aligned = Refine(aligner, frame, h, 3, 1, out firstShare);
+            detection = aligned?.Homography is null ? null : Accept(frame, card, aligned);
+        }
+        return detection is null ? null : Settle(frame, card, aligned!, firstShare, detection);
     }
 
-    /// <summary>Two alignment passes from <paramref name="h"/>, with the pyramid depths given; null where one fails.</summary>
-    private static AlignmentResult? Refine(ReferenceAligner aligner, Mat frame, Homography h, int firstLevels, int secondLevels)
+    /// <summary>
+    /// An accepted card whose last alignment pass still raised the aligned share from <paramref name="before"/> by
+    /// <see cref="AcceptanceRule.MinAlignedShareGain"/> is aligned further while its share keeps rising so, up to
+    /// <see cref="AcceptanceRule.MaxAlignmentPasses"/>, and its settled outline must pass the acceptance again, or the
+    /// card is turned away. A start some pixels off at one end of the card (a robust fit to votes that crowd into part
+    /// of a steeply tilted card) is pulled in a little by each pass, the share of points agreeing rising with it;
+    /// stopped after two passes such a card was accepted with a corner 20 px off at an aligned share of 0.62, and four
+    /// passes more bring it within a pixel at a share of 1. Only a card already accepted is settled: settling every
+    /// alignment let a chance outline in a card-free frame climb into acceptance.
+    /// </summary>
+    private CardDetection? Settle(Mat frame, int card, AlignmentResult aligned, double before, CardDetection detection)
+    {
+        ReferenceAligner aligner = _catalogue.Aligners[card];
+        AlignmentResult last = aligned;
+        for (int pass = 2; pass < AcceptanceRule.MaxAlignmentPasses && last.InlierRatio - before >= AcceptanceRule.MinAlignedShareGain; pass++)
+        {
+            AlignmentResult next = aligner.Align(frame, last.Homography!, 1);
+            if (next.Homography is null)
+                return null;
+            before = last.InlierRatio;
+            last = next;
+        }
+        return ReferenceEquals(last, aligned) ? detection : Accept(frame, card, last);
+    }
+
+    /// <summary>
+    /// Two alignment passes from <paramref name="h"/>, with the pyramid depths given, and the first pass's aligned
+    /// share; null where one fails.
+    /// </summary>
+    private static AlignmentResult? Refine(ReferenceAligner aligner, Mat frame, Homography h, int firstLevels, int secondLevels,
+        out double firstShare)
     {
         AlignmentResult first = aligner.Align(frame, h, firstLevels);
+        firstShare = first.InlierRatio;
         if (first.Homography is null)
             return null;
         AlignmentResult second = aligner.Align(frame, first.Homography, secondLevels);

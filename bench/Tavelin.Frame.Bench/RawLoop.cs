@@ -7,7 +7,8 @@ namespace Tavelin.Frame.Bench;
 /// <summary>
 /// The yardstick: what a frame of the busy viewer draws, written straight against Raylib-cs without the engine. A 640×480
 /// camera image uploaded into the same texture every frame and drawn to cover the window, the sun's model from the content
-/// (its meshes and texture, 1,820 triangles) lit and turning, the found-card burst as the viewer draws it
+/// (its meshes and texture, 1,820 triangles) lit and turning at 90°/s where the viewer shows it through the viewer's camera,
+/// the found-card burst as the viewer draws it
 /// (<see cref="RawBurst"/>) and the viewer's on-screen UI quad for quad (<see cref="RawUi"/>), every texture sampled as the
 /// engine samples it, in a window with the app's flags (resizable, 4× MSAA).
 /// </summary>
@@ -26,6 +27,19 @@ internal static unsafe class RawLoop
         in vec3 normal; in vec4 colour; in vec2 uv; uniform sampler2D texture0; uniform vec4 colDiffuse; out vec4 finalColor;
         void main() { float d = max(dot(normal, normalize(vec3(-0.4, 1.0, -0.7))), 0.0); vec4 t = texture(texture0, uv) * colour * colDiffuse; finalColor = vec4(t.rgb * (0.45 + d), t.a); }
         """;
+
+    /// <summary>
+    /// The viewer's camera: at the origin looking along +z, 36° vertical field of view (the 640×480 camera's 46.8° covered
+    /// to a 16:9 window).
+    /// </summary>
+    public static readonly Camera3D View = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 36f, CameraProjection.Perspective);
+
+    /// <summary>
+    /// Where the viewer's sun stands on its card while measured (the virtual camera's card sways from 0.31 to 0.25 m away
+    /// then) and its size, which covers as many samples as the viewer's sun (0.09 million a frame).
+    /// </summary>
+    private static readonly Vector3 SunPlace = new(0.002f, -0.006f, 0.278f);
+    private const float SunScale = 0.058f;
 
     public static Report Run(int frames, int width, int height)
     {
@@ -52,7 +66,6 @@ internal static unsafe class RawLoop
         var (meshes, material) = LoadSun(shader);
         var burst = new RawBurst();
         var ui = new RawUi();
-        var view = new Camera3D(new Vector3(0, 0.4f, 2.2f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
         var work = new double[frames];
         double firstFrame = 0;
         string memory = "";
@@ -68,10 +81,11 @@ internal static unsafe class RawLoop
             var scale = MathF.Max(w / 640f, h / 480f);
             DrawTexturePro(cameraTexture, new Rectangle(0, 0, 640, 480),
                 new Rectangle((w - 640 * scale) / 2, (h - 480 * scale) / 2, 640 * scale, 480 * scale), Vector2.Zero, 0, Color.White);
-            BeginMode3D(view);
-            var turn = Matrix4x4.Transpose(Matrix4x4.CreateRotationY(frame * 0.03f));
+            BeginMode3D(View);
+            var turn = Matrix4x4.Transpose(Matrix4x4.CreateScale(SunScale)
+                * Matrix4x4.CreateRotationY((float)clock.Elapsed.TotalSeconds * MathF.PI / 2f) * Matrix4x4.CreateTranslation(SunPlace));
             foreach (var mesh in meshes) DrawMesh(mesh, material, turn);
-            burst.Draw(view, frame);
+            burst.Draw(View, clock.Elapsed.TotalSeconds);
             EndMode3D();
             ui.Draw();
             Rlgl.DrawRenderBatchActive();
@@ -98,7 +112,7 @@ internal static unsafe class RawLoop
         SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
-    /// <summary>The sun's meshes as raylib meshes, drawn at one size with its texture (the model's part layout is left out).</summary>
+    /// <summary>The sun's meshes as raylib meshes with its texture (the model's part layout is left out).</summary>
     private static (List<Mesh> Meshes, Material Material) LoadSun(Shader shader)
     {
         var content = Engine.ContentPaths.Root;
@@ -120,7 +134,7 @@ internal static unsafe class RawLoop
                     var s = i * Engine.Assets.ModelMesh.FloatsPerVertex;
                     for (var k = 0; k < 3; k++)
                     {
-                        mesh.Vertices[i * 3 + k] = m.Vertices[s + k] * 0.5f;
+                        mesh.Vertices[i * 3 + k] = m.Vertices[s + k];
                         mesh.Normals[i * 3 + k] = m.Vertices[s + 3 + k];
                     }
                     mesh.TexCoords[i * 2] = m.Vertices[s + 6];

@@ -48,6 +48,9 @@ internal static class SceneRun
             }
             if (double.IsNaN(interactive)) interactive = firstFrame;
             if (!state.Ready) state.Note += " (never reached its busy state)";
+            // Scenes ask for their own rate as they wake (the viewer's controller for 60 a second): measured uncapped, as the
+            // raw loop runs, or the frames would be timed after idle waits that the raw loop's frames never have.
+            runtime.TargetFrameRate = 100_000;
             for (var i = 0; i < 60; i++) host.Step();
             memory = MemoryBreakdown.Measure();
             gen2 = GC.CollectionCount(2);

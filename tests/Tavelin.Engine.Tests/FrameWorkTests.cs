@@ -110,5 +110,11 @@ public class FrameWorkTests
         Assert.Equal(new[] { b, c }, GameObject.FindObjectsOfType<Light>(includeInactive: true));
         // Asked for by a base type or an interface too.
         Assert.Equal(new Behaviour[] { c }, GameObject.FindObjectsOfType<Behaviour>());
+        // Into a kept list: what it held before is gone, and only this frame's components are in it.
+        var kept = new List<Light> { a, a };
+        GameObject.FindObjectsOfType(kept);
+        Assert.Equal(new[] { c }, kept);
+        GameObject.FindObjectsOfType(kept, includeInactive: true);
+        Assert.Equal(new[] { b, c }, kept);
     }
 }

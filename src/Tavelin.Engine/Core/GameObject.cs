@@ -143,9 +143,19 @@ public sealed class GameObject
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
+        FindObjectsOfType(found, includeInactive);
+        return found;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="found"/> (cleared first) with the live components of type T in the loaded scenes, active
+    /// objects only unless asked: for callers that look every frame and keep one list.
+    /// </summary>
+    public static void FindObjectsOfType<T>(List<T> found, bool includeInactive = false) where T : class
+    {
+        found.Clear();
         foreach (var c in Runtime.Current.Registry<T>().Snapshot())
             if (includeInactive || ((Component)(object)c).GameObject.ActiveInHierarchy) found.Add(c);
-        return found;
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);

@@ -97,6 +97,18 @@ public sealed class VirtualCamera : ICameraSource
         return new CameraFrame(Render(t), t, Intrinsics);
     }
 
+    /// <summary>
+    /// Where in its sway a card's motion starts: the same for a name in every run (string.GetHashCode is seeded anew in
+    /// each process, so a card would otherwise sway at another distance and angle at the same moment of each run).
+    /// </summary>
+    internal static double Phase(string name)
+    {
+        uint hash = 2166136261;
+        foreach (char c in name)
+            hash = (hash ^ c) * 16777619;
+        return hash % 100 / 17.0;
+    }
+
     /// <summary>Draws the view at time <paramref name="t"/> seconds.</summary>
     internal Mat Render(double t)
     {
@@ -119,7 +131,7 @@ public sealed class VirtualCamera : ICameraSource
         for (int i = 0; i < visible.Count; i++)
         {
             var (card, shown) = visible[i];
-            double phase = card.Name.GetHashCode() % 100 / 17.0;
+            double phase = Phase(card.Name);
             double slot = (i - (visible.Count - 1) / 2.0) * 0.075;
             double distance = 0.27 + 0.05 * Math.Sin(t * 0.4 + phase);
             double[] rotation = PlanarScene.Rotation(

@@ -10,6 +10,7 @@ namespace Tavelin.Vision.Tracking;
 public sealed class CameraTrackingFeed : ITrackingFeed
 {
     private readonly Dictionary<string, CardStatusFilter> _filters;
+    private readonly Dictionary<string, CardSighting> _seen = new();
     private readonly CardCatalogue _catalogue;
     private readonly CardRecogniser _recogniser;
     private readonly RecognitionPipeline _pipeline;
@@ -36,17 +37,18 @@ public sealed class CameraTrackingFeed : ITrackingFeed
     {
         if (_pipeline.TakeLatest() is not { } frame)
             return null;
-        var seen = new Dictionary<string, CardSighting>();
-        foreach (CardSighting sighting in frame.Cards)
-            seen[sighting.Name] = sighting;
+        _seen.Clear();
+        for (int i = 0; i < frame.Cards.Count; i++)
+            _seen[frame.Cards[i].Name] = frame.Cards[i];
         var cards = new List<CardReport>();
         foreach (var (name, filter) in _filters)
         {
-            seen.TryGetValue(name, out CardSighting? sighting);
+            _seen.TryGetValue(name, out CardSighting? sighting);
             filter.Update(frame.Timestamp, sighting?.Quality ?? TrackQuality.Lost, sighting?.Pose);
             if (filter.Status != TrackingStatus.NO_POSE)
                 cards.Add(new CardReport(name, filter.Status, filter.Pose, sighting?.Corners));
         }
+        _seen.Clear();
         return new TrackingUpdate(frame, cards);
     }
 

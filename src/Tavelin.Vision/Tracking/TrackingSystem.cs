@@ -10,6 +10,8 @@ namespace Tavelin.Vision.Tracking;
 /// </summary>
 public sealed class TrackingSystem : IFrameSystem
 {
+    private readonly List<ARCamera> _cameras = new();
+    private readonly List<TrackableBehaviour> _cards = new();
     private ITrackingFeed? _feed;
 
     /// <inheritdoc />
@@ -47,13 +49,15 @@ public sealed class TrackingSystem : IFrameSystem
         TrackingUpdate? update = _feed?.TakeUpdate();
         if (update is null)
             return;
-        ARCamera? arCamera = GameObject.FindObjectsOfType<ARCamera>().FirstOrDefault();
+        // Lists kept from frame to frame and a search of the few reports: a camera result comes every other frame.
+        GameObject.FindObjectsOfType(_cameras);
+        ARCamera? arCamera = _cameras.Count > 0 ? _cameras[0] : null;
         if (update.Frame is { } frame)
             arCamera?.Show(frame);
-        var reports = update.Cards.ToDictionary(c => c.Name);
-        foreach (TrackableBehaviour card in GameObject.FindObjectsOfType<TrackableBehaviour>(true))
+        GameObject.FindObjectsOfType(_cards, includeInactive: true);
+        foreach (TrackableBehaviour card in _cards)
         {
-            if (reports.TryGetValue(card.CardName, out CardReport? report))
+            if (ReportFor(update.Cards, card.CardName) is { } report)
             {
                 if (report.Pose is { } pose && arCamera is not null && report.Status != TrackingStatus.NO_POSE)
                     card.ApplyPose(pose, arCamera.Transform);
@@ -66,5 +70,15 @@ public sealed class TrackingSystem : IFrameSystem
         }
         if (_feed?.Camera is not null)
             ARController.Instance.MarkStarted();
+        _cameras.Clear();
+        _cards.Clear();
+    }
+
+    private static CardReport? ReportFor(IReadOnlyList<CardReport> reports, string name)
+    {
+        for (int i = 0; i < reports.Count; i++)
+            if (reports[i].Name == name)
+                return reports[i];
+        return null;
     }
 }

@@ -4,10 +4,10 @@ namespace Tavelin.Vision.Recognition;
 
 /// <summary>
 /// Finds cards in a frame: ORB features of the frame (those of the coarse pyramid levels first, which find a card seen
-/// large on their own) looked up in the catalogue's substring index, cards ranked by the
-/// pose their matches agree on and by their distinctive votes, an exact search among the best ranked cards, a robust
-/// fit for them, then the strict acceptance: plausible outline, refinement by aligning the reference, enough aligned
-/// points, a high correlation of reference and frame, and a clear lead of it over every other card's.
+/// large on their own) looked up in the catalogue's substring index, cards ranked by the pose their matches agree on
+/// and by their distinctive votes, an exact search among the best ranked cards, a robust fit for them, then the strict
+/// acceptance: plausible outline, refinement by aligning the reference, enough aligned points, a high correlation of
+/// reference and frame, and a clear lead of it over every other card's.
 /// </summary>
 internal sealed class CardDetector : IDisposable
 {
@@ -378,9 +378,9 @@ internal sealed class CardDetector : IDisposable
 
     /// <summary>
     /// The acceptance of an aligned card: enough aligned points, a plausible outline, a strong resemblance of reference
-    /// and frame, the light and dark of its regions in the reference's order, and a clear lead of that resemblance over every other card's at the same outline, so that a card is not
-    /// taken for one that shares much of its face (the frame, the panels, the drawing style) when what tells them apart
-    /// is covered, burnt out or foreshortened.
+    /// and frame, the light and dark of its regions in the reference's order, and a clear lead of that resemblance over
+    /// every other card's at the same outline, so that a card is not taken for one that shares much of its face (the
+    /// frame, the panels, the drawing style) when what tells them apart is covered, burnt out or foreshortened.
     /// </summary>
     private CardDetection? Accept(Mat frame, int card, AlignmentResult aligned)
     {

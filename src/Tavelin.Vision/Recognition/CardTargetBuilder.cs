@@ -17,7 +17,8 @@ internal static class CardTargetBuilder
     /// small cards). The tilts reach 72° because a card away from the middle of the frame is seen up to 25° steeper
     /// than it is turned from the camera: on the bench a third of the cards tilted 55° are seen at 60-75°. The
     /// over-exposed views (the picture's tones multiplied and clipped at white, as an over-exposed webcam or a glare
-    /// does) keep features that survive a burnt-out camera image. Every tilted view is drawn small (<see cref="FeatureSettings.TiltedViewScale"/>), see <see cref="Build"/>.
+    /// does) keep features that survive a burnt-out camera image. Every tilted view is drawn small
+    /// (<see cref="FeatureSettings.TiltedViewScale"/>), see <see cref="Build"/>.
     /// </summary>
     private static readonly (double Axis, double Tilt, double Gain)[] Views =
     [

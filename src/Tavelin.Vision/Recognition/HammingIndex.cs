@@ -56,7 +56,7 @@ internal sealed class HammingIndex
         if (descriptors.Length != owner.Length * OrbDescriptor.Bytes)
             throw new ArgumentException("one owner per descriptor is needed", nameof(owner));
         _owner = owner;
-        _words = new ulong[(owner.Length + Padding - 1) / Padding * Padding * 4];
+        _words = new ulong[WordCount(owner.Length)];
         Buffer.BlockCopy(descriptors, 0, _words, 0, descriptors.Length);
     }
 
